@@ -1,0 +1,17 @@
+using PopcornShop.Platform.Content;
+
+namespace PopcornShop.Platform.Hosting;
+
+/// <summary>Settings of a headless run.</summary>
+public sealed record HeadlessOptions
+{
+    /// <summary>Real seconds each frame takes; 1/60 by default.</summary>
+    public double FrameTime { get; init; } = 1.0 / 60.0;
+
+    public float FixedDeltaTime { get; init; } = 0.02f;
+
+    /// <summary>Seed of the random source; fixed by default so that runs repeat.</summary>
+    public int? Seed { get; init; } = 1;
+
+    public StartupHooks? Startup { get; init; }
+}

@@ -1,0 +1,131 @@
+using PopcornShop.Platform.Content;
+using PopcornShop.Platform.Scene;
+using PopcornShop.Platform.Tweens;
+
+namespace PopcornShop.Platform.Loop;
+
+/// <summary>
+/// One running engine: its clock, scenes, content, frame loop, routines, tweens and random source. A host
+/// creates it on the thread that will run frames; that thread sees it as <see cref="Current"/> until it is
+/// disposed, and <c>await</c> in game code resumes on it between frames.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    [ThreadStatic]
+    private static Engine? _current;
+
+    private readonly SynchronizationContext? _previousContext;
+    private bool _disposed;
+
+    public Engine(EngineOptions? options = null)
+    {
+        if (_current is not null)
+        {
+            throw new InvalidOperationException("An engine is already running on this thread; dispose it first.");
+        }
+
+        options ??= new EngineOptions();
+        IsHeadless = options.Headless;
+        Clock = new GameClock();
+        Random = new RandomSource(options.Seed);
+        Destroyer = new Destroyer();
+        Routines = new RoutineScheduler(Clock);
+        Tweens = new TweenRunner(Clock);
+        RealTime = new EngineTimeProvider(Clock);
+        MainThread = new MainThreadSynchronizationContext();
+        Loop = new FrameLoop(this);
+
+        _current = this;
+        Scenes = new SceneDirector(new SceneRegistry(), Destroyer) { OnSceneSwapped = Clock.MarkSceneLoaded };
+        Content = new ContentRegistry(Scenes);
+        Cloner = new ObjectCloner(Scenes);
+        Startup = options.Startup ?? StartupHooks.None;
+
+        _previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+    }
+
+    /// <summary>The engine running on this thread.</summary>
+    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running on this thread; start a host first.");
+
+    public static bool HasCurrent => _current is not null;
+
+    public GameClock Clock { get; }
+
+    public RandomSource Random { get; }
+
+    public SceneDirector Scenes { get; }
+
+    public ContentRegistry Content { get; }
+
+    public FrameLoop Loop { get; }
+
+    public TweenRunner Tweens { get; }
+
+    /// <summary>Real time as the host measures it; pass it to <c>Task.Delay</c> for waits that ignore the time scale.</summary>
+    public EngineTimeProvider RealTime { get; }
+
+    public MainThreadSynchronizationContext MainThread { get; }
+
+    public StartupHooks Startup { get; }
+
+    /// <summary>False while content is only being authored or inspected; game code then creates nothing.</summary>
+    public bool IsRunningAsGame { get; set; } = true;
+
+    /// <summary>True when no window is drawn.</summary>
+    public bool IsHeadless { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    internal Destroyer Destroyer { get; }
+
+    internal ObjectCloner Cloner { get; }
+
+    /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void RunFrame(double realDeltaSeconds)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Loop.RunFrame(realDeltaSeconds);
+    }
+
+    /// <summary>Tells every running behaviour that handles it that the application was paused or resumed.</summary>
+    public void NotifyApplicationPause(bool paused) =>
+        ApplicationEvents.Broadcast<IApplicationPauseHandler, bool>(Scenes, paused, static (h, p) => h.OnApplicationPause(p));
+
+    /// <summary>Tells every running behaviour that handles it that the window gained or lost focus.</summary>
+    public void NotifyApplicationFocus(bool focused) =>
+        ApplicationEvents.Broadcast<IApplicationFocusHandler, bool>(Scenes, focused, static (h, f) => h.OnApplicationFocus(f));
+
+    /// <summary>Destroys every object (their destroy handlers run), stops routines and tweens, and leaves the thread.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        IsRunningAsGame = false;
+        try
+        {
+            Scenes.UnloadEverything();
+            Destroyer.Flush();
+        }
+        finally
+        {
+            Routines.Clear();
+            Tweens.KillAll();
+            Loop.Clear();
+            MainThread.Discard();
+            if (ReferenceEquals(_current, this))
+            {
+                _current = null;
+            }
+
+            if (ReferenceEquals(SynchronizationContext.Current, MainThread))
+            {
+                SynchronizationContext.SetSynchronizationContext(_previousContext);
+            }
+        }
+    }
+}

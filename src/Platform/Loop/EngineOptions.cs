@@ -1,0 +1,15 @@
+using PopcornShop.Platform.Content;
+
+namespace PopcornShop.Platform.Loop;
+
+/// <summary>How an engine is set up by its host.</summary>
+public sealed record EngineOptions
+{
+    /// <summary>Seed of the random source; null picks one at random.</summary>
+    public int? Seed { get; init; }
+
+    public bool Headless { get; init; } = true;
+
+    /// <summary>The start-up hooks the host runs during boot; none by default.</summary>
+    public StartupHooks? Startup { get; init; }
+}

@@ -1,0 +1,20 @@
+namespace PopcornShop.Platform.Loop;
+
+/// <summary>Points of the frame at which engine systems (input, physics, navigation, drawing) run.</summary>
+public enum FramePhase
+{
+    /// <summary>First in the frame: input devices are read and UI events delivered.</summary>
+    Input,
+
+    /// <summary>Inside every fixed step, after the fixed handlers: physics and triggers.</summary>
+    FixedStep,
+
+    /// <summary>After the frame handlers, before routines: navigation agents move.</summary>
+    Frame,
+
+    /// <summary>After the late handlers, before continuations.</summary>
+    Late,
+
+    /// <summary>After continuations: drawing of cameras and canvases.</summary>
+    Draw,
+}
