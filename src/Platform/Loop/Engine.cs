@@ -15,6 +15,8 @@ public sealed class Engine : IDisposable
     private static Engine? _current;
 
     private readonly SynchronizationContext? _previousContext;
+    private readonly Dictionary<Type, IEngineModule> _modules = [];
+    private readonly List<IEngineModule> _moduleOrder = [];
     private bool _disposed;
 
     public Engine(EngineOptions? options = null)
@@ -81,6 +83,45 @@ public sealed class Engine : IDisposable
 
     internal ObjectCloner Cloner { get; }
 
+    /// <summary>The engine's one <typeparamref name="T"/>, made and attached on first use.</summary>
+    public T GetModule<T>()
+        where T : class, IEngineModule, new()
+    {
+        if (_modules.TryGetValue(typeof(T), out var existing))
+        {
+            return (T)existing;
+        }
+
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var module = new T();
+        _modules[typeof(T)] = module;
+        _moduleOrder.Add(module);
+        module.Attach(this);
+        return module;
+    }
+
+    /// <summary>Installs a module made by the host (a window's input backend, a real audio device) before first use.</summary>
+    public void SetModule<T>(T module)
+        where T : class, IEngineModule
+    {
+        ArgumentNullException.ThrowIfNull(module);
+        if (_modules.ContainsKey(typeof(T)))
+        {
+            throw new InvalidOperationException($"The engine already has a {typeof(T).Name}.");
+        }
+
+        _modules[typeof(T)] = module;
+        _moduleOrder.Add(module);
+        module.Attach(this);
+    }
+
+    public bool TryGetModule<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? module)
+        where T : class, IEngineModule
+    {
+        module = _modules.TryGetValue(typeof(T), out var found) ? (T)found : null;
+        return module is not null;
+    }
+
     /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void RunFrame(double realDeltaSeconds)
     {
@@ -117,6 +158,11 @@ public sealed class Engine : IDisposable
             Tweens.KillAll();
             Loop.Clear();
             MainThread.Discard();
+            for (var i = _moduleOrder.Count - 1; i >= 0; i--)
+            {
+                (_moduleOrder[i] as IDisposable)?.Dispose();
+            }
+
             if (ReferenceEquals(_current, this))
             {
                 _current = null;
