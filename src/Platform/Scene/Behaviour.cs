@@ -93,9 +93,13 @@ public abstract class Behaviour : Component
             return;
         }
 
-        foreach (var routine in _routines)
+        // Backwards: finishing a routine takes it out of this list.
+        for (var i = _routines.Count - 1; i >= 0; i--)
         {
-            routine.Finish();
+            if (i < _routines.Count)
+            {
+                _routines[i].Finish();
+            }
         }
 
         _routines.Clear();

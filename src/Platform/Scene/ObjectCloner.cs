@@ -33,12 +33,19 @@ internal sealed class ObjectCloner(SceneDirector scenes)
             copy = CopyTree(original, map);
         }
 
+        // Snapshot the component pairs: copying fields adds the copied arrays and data objects to the map.
+        var pairs = new List<(Component Source, Component Target)>();
         foreach (var (source, target) in map)
         {
             if (source is Component sourceComponent and not Transform)
             {
-                CopyFields(sourceComponent, (Component)target, map);
+                pairs.Add((sourceComponent, (Component)target));
             }
+        }
+
+        foreach (var (source, target) in pairs)
+        {
+            CopyFields(source, target, map);
         }
 
         copy.Name = original.Name + "(Clone)";

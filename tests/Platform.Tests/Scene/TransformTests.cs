@@ -1,0 +1,119 @@
+using System.Numerics;
+using PopcornShop.Platform.Hosting;
+using PopcornShop.Platform.Scene;
+
+namespace PopcornShop.Platform.Tests.Scene;
+
+public class TransformTests
+{
+    private const float Tolerance = 1e-4f;
+
+    [Fact]
+    public void World_placement_combines_the_parents_position_rotation_and_scale()
+    {
+        using var host = new HeadlessHost();
+        Transform parent = null!, child = null!;
+        host.Boot("Main", scene =>
+        {
+            parent = scene.CreateObject("parent").Transform;
+            child = scene.CreateObject("child").Transform;
+        });
+        parent.Position = new Vector3(10, 0, 0);
+        parent.Rotation = EulerMath.FromEuler(0, 90, 0);
+        parent.LocalScale = new Vector3(2);
+        child.SetParent(parent, worldPositionStays: false);
+        child.LocalPosition = new Vector3(0, 0, 1);
+
+        // A quarter turn about +Y takes local forward (+Z) to world right (+X); the scale doubles the distance.
+        AssertClose(new Vector3(12, 0, 0), child.Position);
+        AssertClose(new Vector3(1, 0, 0), child.Forward);
+        AssertClose(new Vector3(2), child.LossyScale);
+
+        child.Position = new Vector3(10, 0, -4);
+        AssertClose(new Vector3(2, 0, 0), child.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Re_parenting_keeps_either_the_world_or_the_local_placement(bool worldPositionStays)
+    {
+        using var host = new HeadlessHost();
+        Transform parent = null!, child = null!;
+        host.Boot("Main", scene =>
+        {
+            parent = scene.CreateObject("parent").Transform;
+            child = scene.CreateObject("child").Transform;
+        });
+        parent.Position = new Vector3(5, 1, 0);
+        parent.Rotation = EulerMath.FromEuler(0, 0, 90);
+        child.Position = new Vector3(1, 2, 3);
+
+        child.SetParent(parent, worldPositionStays);
+
+        if (worldPositionStays)
+        {
+            AssertClose(new Vector3(1, 2, 3), child.Position);
+            AssertClose(Vector3.Zero, child.EulerAngles);
+        }
+        else
+        {
+            AssertClose(new Vector3(1, 2, 3), child.LocalPosition);
+            AssertClose(parent.TransformPoint(new Vector3(1, 2, 3)), child.Position);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(30, 45, 60)]
+    [InlineData(0, 270, 0)]
+    [InlineData(80, 10, 350)]
+    [InlineData(300, 120, 15)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        var back = EulerMath.ToEuler(EulerMath.FromEuler(x, y, z));
+        var again = EulerMath.FromEuler(back);
+        var original = EulerMath.FromEuler(x, y, z);
+        Assert.True(MathF.Abs(Quaternion.Dot(original, again)) > 0.9999f, $"{back} does not describe ({x}, {y}, {z})");
+        AssertClose(new Vector3(x, y, z), back);
+    }
+
+    [Fact]
+    public void An_object_cannot_become_its_own_descendant()
+    {
+        using var host = new HeadlessHost();
+        Transform parent = null!, child = null!;
+        host.Boot("Main", scene =>
+        {
+            parent = scene.CreateObject("parent").Transform;
+            child = scene.CreateObject("child").Transform;
+        });
+        child.SetParent(parent);
+
+        parent.SetParent(child);
+
+        Assert.Null(parent.Parent);
+        Assert.Same(parent, child.Parent);
+    }
+
+    [Fact]
+    public void Look_at_turns_forward_toward_the_target()
+    {
+        using var host = new HeadlessHost();
+        Transform t = null!;
+        host.Boot("Main", scene => t = scene.CreateObject("eye").Transform);
+        t.Position = new Vector3(0, 10, -10);
+
+        t.LookAt(Vector3.Zero);
+
+        AssertClose(Vector3.Normalize(new Vector3(0, -1, 1)), t.Forward);
+        AssertClose(new Vector3(45, 0, 0), t.EulerAngles);
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(
+            MathF.Abs(expected.X - actual.X) < Tolerance && MathF.Abs(expected.Y - actual.Y) < Tolerance && MathF.Abs(expected.Z - actual.Z) < Tolerance,
+            $"expected {expected}, got {actual}");
+    }
+}
