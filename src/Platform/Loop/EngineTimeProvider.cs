@@ -49,7 +49,7 @@ public sealed class EngineTimeProvider : TimeProvider
             var now = Now;
             foreach (var timer in _timers)
             {
-                if (timer.DueAt <= now)
+                if (timer.DueAt <= now + RoutineScheduler.TimeEpsilon)
                 {
                     _due.Add(timer);
                 }
@@ -58,7 +58,14 @@ public sealed class EngineTimeProvider : TimeProvider
 
         foreach (var timer in _due)
         {
-            timer.Fire();
+            try
+            {
+                timer.Fire();
+            }
+            catch (Exception ex)
+            {
+                Diagnostics.Log.Exception(ex);
+            }
         }
 
         _due.Clear();

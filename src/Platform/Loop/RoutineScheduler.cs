@@ -9,6 +9,9 @@ namespace PopcornShop.Platform.Loop;
 /// </summary>
 internal sealed class RoutineScheduler(GameClock clock)
 {
+    /// <summary>Clock times are sums of frame times; this absorbs their rounding so a 1 s wait at 0.1 s frames ends in frame 10.</summary>
+    internal const double TimeEpsilon = 1e-7;
+
     private readonly List<Routine> _routines = [];
     private bool _hasFinished;
 
@@ -78,9 +81,9 @@ internal sealed class RoutineScheduler(GameClock clock)
             case WaitKind.NextFrame:
                 return true;
             case WaitKind.GameSeconds:
-                return clock.TimeAsDouble >= routine.ResumeAt;
+                return clock.TimeAsDouble >= routine.ResumeAt - TimeEpsilon;
             case WaitKind.RealSeconds:
-                return clock.UnscaledTimeAsDouble >= routine.ResumeAt;
+                return clock.UnscaledTimeAsDouble >= routine.ResumeAt - TimeEpsilon;
             case WaitKind.Routine:
                 return routine.Awaited is not { IsRunning: true };
             case WaitKind.Until:

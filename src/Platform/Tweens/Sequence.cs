@@ -8,9 +8,9 @@ namespace PopcornShop.Platform.Tweens;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    private readonly List<Tween> _children = [];
-    private readonly List<Step> _callbacks = [];
-    private readonly List<bool> _childDone = [];
+    // Every step in the order of its start time (stable for equal times), so that a step that starts
+    // where a callback fires sees what the callback did.
+    private readonly List<Step> _steps = [];
     private double _lastAppendAt;
     private int _round = -1;
 
@@ -47,8 +47,7 @@ public sealed class Sequence : Tween
         Runner?.Detach(tween);
         tween.Parent = this;
         tween.SequenceOffset = atSeconds;
-        _children.Add(tween);
-        _childDone.Add(false);
+        Add(new Step(atSeconds, tween, null));
         Duration = (float)Math.Max(Duration, atSeconds + tween.TotalDuration);
         return this;
     }
@@ -58,14 +57,14 @@ public sealed class Sequence : Tween
     {
         ArgumentNullException.ThrowIfNull(callback);
         _lastAppendAt = Duration;
-        _callbacks.Add(new Step(Duration, callback));
+        Add(new Step(Duration, null, callback));
         return this;
     }
 
     public Sequence InsertCallback(double atSeconds, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        _callbacks.Add(new Step(atSeconds, callback));
+        Add(new Step(atSeconds, null, callback));
         Duration = (float)Math.Max(Duration, atSeconds);
         return this;
     }
@@ -109,10 +108,10 @@ public sealed class Sequence : Tween
         var t = (double)fraction * Duration;
         if (LoopType == LoopType.Yoyo && (round & 1) == 1)
         {
-            t = Duration - t; // played backwards: children are set, callbacks do not fire
-            for (var i = 0; i < _children.Count; i++)
+            t = Duration - t; // played backwards: tweens are set, callbacks do not fire
+            foreach (var step in _steps)
             {
-                _children[i].Evaluate(Math.Max(0, t - _children[i].SequenceOffset));
+                step.Tween?.Evaluate(Math.Max(0, t - step.At));
             }
 
             return;
@@ -123,45 +122,49 @@ public sealed class Sequence : Tween
 
     private void Drive(double t)
     {
-        for (var i = 0; i < _children.Count; i++)
+        for (var i = 0; i < _steps.Count && IsActive; i++)
         {
-            var child = _children[i];
-            if (_childDone[i] || !child.IsActive)
+            var step = _steps[i];
+            if (step.Done || t < step.At)
             {
                 continue;
             }
 
-            var local = t - child.SequenceOffset;
-            if (local >= 0 && child.Evaluate(local))
+            if (step.Tween is { } tween)
             {
-                _childDone[i] = true;
-                child.Finish();
+                if (tween.IsActive && tween.Evaluate(t - step.At))
+                {
+                    _steps[i] = step with { Done = true };
+                    tween.Finish();
+                }
             }
-        }
-
-        for (var i = 0; i < _callbacks.Count; i++)
-        {
-            var step = _callbacks[i];
-            if (!step.Fired && t >= step.At && IsActive)
+            else
             {
-                _callbacks[i] = step with { Fired = true };
-                Run(step.Callback);
+                _steps[i] = step with { Done = true };
+                Run(step.Callback!);
             }
         }
     }
 
-    private void RewindChildren()
+    private void Add(Step step)
     {
-        for (var i = 0; i < _children.Count; i++)
+        var index = _steps.Count;
+        while (index > 0 && _steps[index - 1].At > step.At)
         {
-            _childDone[i] = false;
-            _children[i].Rewind();
-            _children[i].Reactivate();
+            index--;
         }
 
-        for (var i = 0; i < _callbacks.Count; i++)
+        _steps.Insert(index, step);
+    }
+
+    private void RewindChildren()
+    {
+        for (var i = 0; i < _steps.Count; i++)
         {
-            _callbacks[i] = _callbacks[i] with { Fired = false };
+            var step = _steps[i];
+            _steps[i] = step with { Done = false };
+            step.Tween?.Rewind();
+            step.Tween?.Reactivate();
         }
     }
 
@@ -177,5 +180,5 @@ public sealed class Sequence : Tween
         }
     }
 
-    private readonly record struct Step(double At, Action Callback, bool Fired = false);
+    private readonly record struct Step(double At, Tween? Tween, Action? Callback, bool Done = false);
 }

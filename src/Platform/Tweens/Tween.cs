@@ -134,7 +134,8 @@ public abstract class Tween
         }
 
         var local = elapsed - Delay;
-        var finished = Loops >= 0 && local >= (double)Duration * Loops;
+        // The same tolerance as routine waits: frame times add up with rounding.
+        var finished = Loops >= 0 && local >= ((double)Duration * Loops) - 1e-7;
         if (Duration <= 0f || finished)
         {
             var lastRound = Math.Max(0, Loops - 1);
