@@ -1,4 +1,5 @@
 using PopcornShop.Platform.Content;
+using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Hosting;
 using PopcornShop.Platform.Loop;
 
@@ -28,7 +29,7 @@ public class StartupHookTests
     {
         var hooks = StartupHooks.Discover([typeof(StartupHookTests).Assembly]);
         using var host = new HeadlessHost(new HeadlessOptions { Startup = hooks });
-        using var log = new Diagnostics.LogCapture();
+        using var log = new LogCapture();
         BootJournal.FailBeforeScene = true;
         try
         {
@@ -39,7 +40,7 @@ public class StartupHookTests
             BootJournal.FailBeforeScene = false;
         }
 
-        Assert.Single(log.Messages(Diagnostics.LogLevel.Exception), m => m.Contains("hook failed", StringComparison.Ordinal));
+        Assert.Single(log.Messages(LogLevel.Exception), m => m.Contains("hook failed", StringComparison.Ordinal));
         Assert.Equal("Main", host.Scenes.ActiveScene.Name);
     }
 }

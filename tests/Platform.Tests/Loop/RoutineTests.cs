@@ -1,4 +1,5 @@
 using System.Collections;
+using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Hosting;
 using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Tests.Support;
@@ -96,7 +97,7 @@ public class RoutineTests
     public void A_routine_that_throws_is_logged_and_ended_while_others_go_on()
     {
         using var host = new HeadlessHost(TenthFrames);
-        using var log = new Diagnostics.LogCapture();
+        using var log = new LogCapture();
         var probe = Boot(host);
         var ticks = 0;
         var broken = probe.StartRoutine(Throws());
@@ -106,7 +107,7 @@ public class RoutineTests
 
         Assert.False(broken.IsRunning);
         Assert.Equal(4, ticks);
-        Assert.Contains(Diagnostics.LogLevel.Exception, log.Entries.Select(e => e.Level));
+        Assert.Contains(LogLevel.Exception, log.Entries.Select(e => e.Level));
     }
 
     private static Probe Boot(HeadlessHost host)
