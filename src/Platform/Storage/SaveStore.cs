@@ -1,0 +1,63 @@
+namespace PopcornShop.Platform.Storage;
+
+/// <summary>
+/// The save store: bools, 32-bit ints, doubles, text and records by key. Every set is durable when it
+/// returns; there is nothing to commit. A get returns its default when the key is absent, and also, with a
+/// warning, when the key holds a value of another type than asked for.
+/// </summary>
+public sealed class SaveStore
+{
+    private static readonly object StoredTrue = 1L;
+    private static readonly object StoredFalse = 0L;
+
+    private readonly KeyValueTable _table;
+    private readonly RecordCodec _records = new();
+
+    internal SaveStore(KeyValueTable table) => _table = table;
+
+    public void SetBool(string key, bool value) => _table.Write(key, StoredKind.Bool, value ? StoredTrue : StoredFalse);
+
+    public void SetInt(string key, int value) => _table.Write(key, StoredKind.Int, value);
+
+    public void SetDouble(string key, double value) =>
+        _table.Write(key, StoredKind.Double, double.IsNaN(value) ? DBNull.Value : value);
+
+    public void SetText(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        _table.Write(key, StoredKind.Text, value);
+    }
+
+    /// <summary>
+    /// Stores the record's public int, double, bool and string fields and properties under their names.
+    /// </summary>
+    public void SetRecord<T>(string key, T record) => _table.Write(key, StoredKind.Record, _records.Encode(record));
+
+    public bool GetBool(string key, bool defaultValue) =>
+        _table.Read(key, StoredKind.Bool, defaultValue, static r => r.GetInt64(1) != 0);
+
+    public int GetInt(string key, int defaultValue) =>
+        _table.Read(key, StoredKind.Int, defaultValue, static r => r.GetInt32(1));
+
+    public double GetDouble(string key, double defaultValue) =>
+        _table.Read(key, StoredKind.Double, defaultValue, static r => r.IsDBNull(1) ? double.NaN : r.GetDouble(1));
+
+    public string GetText(string key, string defaultValue) =>
+        _table.Read(key, StoredKind.Text, defaultValue, static r => r.GetString(1));
+
+    /// <summary>
+    /// The record under <paramref name="key"/>: a new <typeparamref name="T"/> holding the stored members, with
+    /// every member the stored record lacks taken from <paramref name="defaultValue"/>. When the key is absent
+    /// (or holds something else) the default itself is returned.
+    /// </summary>
+    public T GetRecord<T>(string key, T defaultValue)
+        where T : new()
+    {
+        var json = _table.Read<byte[]?>(key, StoredKind.Record, null, static r => r.GetFieldValue<byte[]>(1));
+        return json is null ? defaultValue : RecordCodec.Decode(key, json, defaultValue);
+    }
+
+    public bool HasKey(string key) => _table.Contains(key);
+
+    public void DeleteKey(string key) => _table.Delete(key);
+}

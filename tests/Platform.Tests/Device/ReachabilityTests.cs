@@ -1,0 +1,79 @@
+using System.Net.NetworkInformation;
+using PopcornShop.Platform.Device;
+
+namespace PopcornShop.Platform.Tests.Device;
+
+public class ReachabilityTests
+{
+    private readonly ManualTime _time = new();
+    private bool _online = true;
+    private int _asked;
+
+    [Fact]
+    public void Reading_every_frame_asks_the_network_at_most_once_per_interval()
+    {
+        using var reachability = Scripted();
+        for (var frame = 0; frame < 50; frame++)
+        {
+            Assert.True(reachability.IsReachable);
+            _time.Advance(TimeSpan.FromSeconds(1.0 / 60));
+        }
+
+        Assert.Equal(1, _asked);
+        _time.Advance(Reachability.RefreshInterval);
+        _ = reachability.IsReachable;
+        Assert.Equal(2, _asked);
+    }
+
+    [Fact]
+    public void A_change_is_seen_once_the_interval_has_passed_or_at_once_after_a_refresh()
+    {
+        using var reachability = Scripted();
+        Assert.True(reachability.IsReachable);
+
+        _online = false;
+        _time.Advance(Reachability.RefreshInterval / 2);
+        Assert.True(reachability.IsReachable);
+        _time.Advance(Reachability.RefreshInterval / 2);
+        Assert.False(reachability.IsReachable);
+
+        _online = true;
+        reachability.Refresh();
+        Assert.True(reachability.IsReachable);
+    }
+
+    [Fact]
+    public void Forced_offline_reports_unreachable_until_it_is_lifted()
+    {
+        using var reachability = Scripted();
+        reachability.ForcedOffline = true;
+
+        Assert.False(reachability.IsReachable);
+        Assert.Equal(0, _asked);
+
+        reachability.ForcedOffline = false;
+        Assert.True(reachability.IsReachable);
+    }
+
+    [Theory]
+    [InlineData(NetworkInterfaceType.Ethernet, OperationalStatus.Up, false, true)]
+    [InlineData(NetworkInterfaceType.Wireless80211, OperationalStatus.Up, false, true)]
+    [InlineData(NetworkInterfaceType.Tunnel, OperationalStatus.Up, false, true)]
+    [InlineData(NetworkInterfaceType.Ethernet, OperationalStatus.Unknown, true, true)]
+    [InlineData(NetworkInterfaceType.Ethernet, OperationalStatus.Unknown, false, false)]
+    [InlineData(NetworkInterfaceType.Ethernet, OperationalStatus.Down, true, false)]
+    [InlineData(NetworkInterfaceType.Wireless80211, OperationalStatus.Dormant, true, false)]
+    [InlineData(NetworkInterfaceType.Loopback, OperationalStatus.Up, true, false)]
+    [InlineData(NetworkInterfaceType.Loopback, OperationalStatus.Unknown, true, false)]
+    public void Any_interface_but_loopback_that_is_up_counts_as_a_path(
+        NetworkInterfaceType type, OperationalStatus status, bool hasAddress, bool isPath) =>
+        Assert.Equal(isPath, NetworkPaths.IsPath(type, status, hasAddress));
+
+    private Reachability Scripted() => new(
+        () =>
+        {
+            _asked++;
+            return _online;
+        },
+        _time);
+}
