@@ -28,6 +28,14 @@ public sealed class Transform : Component
     [NotCloned]
     private bool _dirty = true;
 
+    // Bumped whenever the world placement may have changed, so that caches of derived data (collider
+    // bounds) can tell at a glance whether they are stale; the thread's stamp tells whether any changed.
+    [ThreadStatic]
+    private static int _changeStamp;
+
+    [NotCloned]
+    private int _version;
+
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -53,6 +61,12 @@ public sealed class Transform : Component
     }
 
     public int ChildCount => _children.Count;
+
+    /// <summary>Changes each time this transform's world placement may have changed.</summary>
+    internal int Version => _version;
+
+    /// <summary>Changes each time any transform of this thread may have moved.</summary>
+    internal static int ChangeStamp => _changeStamp;
 
     public Vector3 LocalPosition
     {
@@ -337,6 +351,8 @@ public sealed class Transform : Component
         }
 
         _dirty = true;
+        _version++;
+        _changeStamp++;
         foreach (var child in _children)
         {
             child.MarkDirty();

@@ -1,0 +1,65 @@
+using System.Numerics;
+using PopcornShop.Platform.Physics;
+
+namespace PopcornShop.Platform.Media;
+
+/// <summary>
+/// A triangle mesh in its object's local space: positions, normals and triangle indices (three per triangle,
+/// clockwise seen from outside). Built-in shapes are shared instances from <see cref="Primitive"/>.
+/// </summary>
+public sealed class Mesh
+{
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] triangles)
+    {
+        ArgumentNullException.ThrowIfNull(vertices);
+        ArgumentNullException.ThrowIfNull(normals);
+        ArgumentNullException.ThrowIfNull(triangles);
+        if (normals.Length != vertices.Length || triangles.Length % 3 != 0)
+        {
+            throw new ArgumentException($"Mesh '{name}' needs one normal per vertex and three indices per triangle.");
+        }
+
+        Name = name ?? string.Empty;
+        Vertices = vertices;
+        Normals = normals;
+        Triangles = triangles;
+        Bounds = Measure(vertices);
+    }
+
+    public string Name { get; }
+
+    public IReadOnlyList<Vector3> Vertices { get; }
+
+    public IReadOnlyList<Vector3> Normals { get; }
+
+    public IReadOnlyList<int> Triangles { get; }
+
+    /// <summary>The box around every vertex, in local space.</summary>
+    public Bounds Bounds { get; }
+
+    /// <summary>The built-in shape this mesh is, or null for a custom mesh.</summary>
+    public PrimitiveShape? Shape { get; init; }
+
+    /// <summary>The shared mesh of a built-in shape, each one unit across and centred on the origin.</summary>
+    public static Mesh Primitive(PrimitiveShape shape) => PrimitiveMeshes.Get(shape);
+
+    private static Bounds Measure(Vector3[] vertices)
+    {
+        if (vertices.Length == 0)
+        {
+            return default;
+        }
+
+        var min = vertices[0];
+        var max = vertices[0];
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+
+        return new Bounds(min, max);
+    }
+
+    public override string ToString() => Name;
+}

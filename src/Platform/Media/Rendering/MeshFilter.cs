@@ -1,0 +1,9 @@
+using PopcornShop.Platform.Scene;
+
+namespace PopcornShop.Platform.Media;
+
+/// <summary>Holds the mesh that the object's <see cref="MeshRenderer"/> draws.</summary>
+public sealed class MeshFilter : Component
+{
+    public Mesh? Mesh { get; set; }
+}

@@ -1,0 +1,72 @@
+using PopcornShop.Platform.Diagnostics;
+using PopcornShop.Platform.Loop;
+using PopcornShop.Platform.Scene;
+
+namespace PopcornShop.Platform.Media;
+
+/// <summary>
+/// Plays a video clip on real time; a backend shows <see cref="Time"/>'s frame over the UI graphic of the same
+/// object. A looping player starts over at the end; one that does not loop stops there.
+/// </summary>
+public sealed class VideoPlayer : Behaviour, IFrameHandler
+{
+    [NotCloned]
+    private bool _playing;
+
+    public VideoClip? Clip { get; set; }
+
+    public bool Loop { get; set; } = true;
+
+    /// <summary>Seconds into the clip.</summary>
+    [field: NotCloned]
+    public float Time { get; private set; }
+
+    public bool IsPlaying => _playing && IsActiveAndEnabled;
+
+    /// <summary>Plays the clip from its start; a missing or unset clip plays nothing and says so once.</summary>
+    public void Play()
+    {
+        if (Clip is null || Clip.IsMissing)
+        {
+            var name = Clip?.Name ?? "(none)";
+            Log.WarningOnce($"video-missing:{Name}:{name}", $"Video player '{Name}' has no clip '{name}'; nothing plays.");
+            _playing = false;
+            return;
+        }
+
+        Time = 0f;
+        _playing = IsActiveAndEnabled;
+    }
+
+    public void Stop()
+    {
+        _playing = false;
+        Time = 0f;
+    }
+
+    public void OnFrame()
+    {
+        if (!_playing || Clip is null)
+        {
+            return;
+        }
+
+        Time += Engine.Current.Clock.UnscaledDeltaTime;
+        if (Time < Clip.Length)
+        {
+            return;
+        }
+
+        if (Loop && Clip.Length > 0f)
+        {
+            Time %= Clip.Length;
+        }
+        else
+        {
+            Time = Clip.Length;
+            _playing = false;
+        }
+    }
+
+    protected override void OnDisabled() => Stop();
+}

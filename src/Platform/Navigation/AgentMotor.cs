@@ -1,0 +1,199 @@
+using System.Numerics;
+
+namespace PopcornShop.Platform.Navigation;
+
+/// <summary>
+/// One agent's part of a navigation step, in two halves around avoidance: first find the surface, place the
+/// agent on it, plan a pending path and propose the move along the path; then land the move (with the
+/// avoidance offset) on open ground, face the direction of travel, and notice when the agent is stuck.
+/// </summary>
+internal static class AgentMotor
+{
+    private const float StuckSeconds = 0.5f;
+
+    public static void Prepare(NavAgent agent, NavigationWorld world, float dt)
+    {
+        var motion = agent.Motion;
+        var position = agent.Transform.Position;
+        motion.StepStart = new Vector3(position.X, 0f, position.Z);
+        motion.PlannedVelocity = Vector3.Zero;
+        motion.Proposed = position;
+        motion.ProposedCornerIndex = motion.CornerIndex;
+        motion.Avoidance = Vector3.Zero;
+        var surface = world.SurfaceAt(position);
+        if (surface?.Grid is not { } grid)
+        {
+            agent.ReportWaiting("no navigation surface has data yet");
+            motion.Placed = false;
+            motion.Velocity = Vector3.Zero;
+            return;
+        }
+
+        if (!motion.Placed || !ReferenceEquals(motion.Surface, surface) || motion.SurfaceVersion != surface.Version)
+        {
+            if (!Place(agent, grid, surface))
+            {
+                return;
+            }
+
+            position = agent.Transform.Position;
+            motion.Proposed = position;
+        }
+
+        agent.StopWaiting();
+        if (motion.PathPending)
+        {
+            world.Plan(grid, position, motion.Destination, agent.AreaMask, motion.Path);
+            motion.PathPending = false;
+            motion.CornerIndex = 1;
+            motion.ProposedCornerIndex = 1;
+            motion.StuckTime = 0f;
+        }
+
+        Follow(agent, motion, position, dt);
+        motion.StepStart = new Vector3(position.X, 0f, position.Z);
+        var planned = motion.Proposed - position;
+        motion.PlannedVelocity = dt > 0f ? new Vector3(planned.X, 0f, planned.Z) / dt : Vector3.Zero;
+    }
+
+    public static void Commit(NavAgent agent, float dt)
+    {
+        var motion = agent.Motion;
+        if (!motion.Placed || motion.Surface?.Grid is not { } grid || dt <= 0f)
+        {
+            return;
+        }
+
+        var from = agent.Transform.Position;
+        var mask = agent.AreaMask;
+        var target = motion.Proposed + motion.Avoidance;
+        var move = target - from;
+        Vector3 landed;
+        if (TryLand(grid, from, target, mask, out landed) || TryLand(grid, from, motion.Proposed, mask, out landed))
+        {
+            motion.CornerIndex = motion.ProposedCornerIndex;
+        }
+        else if (!TryLand(grid, from, from + new Vector3(move.X, 0f, 0f), mask, out landed)
+            && !TryLand(grid, from, from + new Vector3(0f, 0f, move.Z), mask, out landed))
+        {
+            landed = from;
+        }
+
+        if (landed != from)
+        {
+            agent.Transform.Position = landed;
+        }
+
+        motion.Velocity = (landed - from) / dt;
+        Turn(agent, motion.Velocity, dt);
+        WatchForStuck(motion, Vector3.Distance(motion.Proposed, from), Vector3.Distance(landed, from), dt);
+    }
+
+    private static bool Place(NavAgent agent, NavGrid grid, NavSurface surface)
+    {
+        var motion = agent.Motion;
+        motion.Surface = surface;
+        motion.SurfaceVersion = surface.Version;
+        var position = agent.Transform.Position;
+        if (!NavPlacement.TryNearestOpen(grid, position, AgentMotion.PlacementRange, agent.AreaMask, out var cell))
+        {
+            agent.ReportWaiting("it is not on the navigation surface");
+            motion.Placed = false;
+            motion.Velocity = Vector3.Zero;
+            return false;
+        }
+
+        agent.Transform.Position = NavPlacement.ClampInto(grid, cell, position);
+        motion.Placed = true;
+        // New data (or a new surface) invalidates the old path's corners: plan again from here.
+        motion.PathPending |= motion.HasDestination;
+        return true;
+    }
+
+    /// <summary>Proposes this step's move: speed follows the braking curve within the acceleration, and the move runs along the corners.</summary>
+    private static void Follow(NavAgent agent, AgentMotion motion, Vector3 position, float dt)
+    {
+        var corners = motion.Path.Corners;
+        var toGo = motion.Path.Status == NavPathStatus.Invalid || motion.Arrived ? 0f : motion.RemainingDistance(position) - agent.StoppingDistance;
+        if (agent.IsStopped || toGo <= 0f)
+        {
+            motion.Speed = 0f;
+            return;
+        }
+
+        var instant = agent.Acceleration <= 0f;
+        var wanted = agent.AutoBraking && !instant ? MathF.Min(agent.Speed, MathF.Sqrt(2f * agent.Acceleration * toGo)) : agent.Speed;
+        motion.Speed = instant ? wanted : Approach(motion.Speed, wanted, agent.Acceleration * dt);
+        var budget = MathF.Min(motion.Speed * dt, toGo);
+        var index = motion.CornerIndex;
+        var point = position;
+        while (budget > 0f && index < corners.Count)
+        {
+            var corner = corners[index];
+            var leg = Vector3.Distance(point, corner);
+            if (leg <= budget + 1e-5f)
+            {
+                point = corner;
+                budget -= leg;
+                index++;
+            }
+            else
+            {
+                point += (corner - point) * (budget / leg);
+                budget = 0f;
+            }
+        }
+
+        motion.Proposed = point;
+        motion.ProposedCornerIndex = index;
+    }
+
+    /// <summary>Accepts a point on open ground of the agent's areas, within a step of where it stands and in sight of it.</summary>
+    private static bool TryLand(NavGrid grid, Vector3 from, Vector3 to, int mask, out Vector3 landed)
+    {
+        landed = from;
+        if (!grid.TryCell(to, out var cell) || !grid.IsOpen(cell, mask) || !NavLineOfSight.Clear(grid, from, to, mask))
+        {
+            return false;
+        }
+
+        landed = new Vector3(to.X, grid.Heights[cell], to.Z);
+        return true;
+    }
+
+    private static void Turn(NavAgent agent, Vector3 velocity, float dt)
+    {
+        if (!agent.UpdateRotation || (velocity.X * velocity.X) + (velocity.Z * velocity.Z) < 1e-6f)
+        {
+            return;
+        }
+
+        var forward = agent.Transform.Forward;
+        var current = MathF.Atan2(forward.X, forward.Z);
+        var wanted = MathF.Atan2(velocity.X, velocity.Z);
+        var delta = MathF.IEEERemainder(wanted - current, MathF.Tau);
+        var limit = agent.AngularSpeed * (MathF.PI / 180f) * dt;
+        var yaw = current + Math.Clamp(delta, -limit, limit);
+        agent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+    }
+
+    /// <summary>Plans again after a while of making almost none of the intended headway (walled in by others or by a changed map).</summary>
+    private static void WatchForStuck(AgentMotion motion, float intended, float actual, float dt)
+    {
+        if (motion.Arrived || intended < 1e-4f || actual >= 0.1f * intended)
+        {
+            motion.StuckTime = 0f;
+            return;
+        }
+
+        motion.StuckTime += dt;
+        if (motion.StuckTime > StuckSeconds && motion.HasDestination)
+        {
+            motion.StuckTime = 0f;
+            motion.PathPending = true;
+        }
+    }
+
+    private static float Approach(float value, float target, float maxDelta) =>
+        value < target ? MathF.Min(value + maxDelta, target) : MathF.Max(value - maxDelta, target);
+}

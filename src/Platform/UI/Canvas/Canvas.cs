@@ -1,0 +1,93 @@
+using PopcornShop.Platform.Media;
+using PopcornShop.Platform.Scene;
+
+namespace PopcornShop.Platform.UI;
+
+/// <summary>
+/// A drawing layer for UI. A root canvas (one with no canvas above it) fills the screen at its scaler's scale;
+/// its subtree is drawn in hierarchy order, later siblings on top. Canvases are drawn, and hit by the pointer,
+/// in order of sorting order (higher on top); overlays, and camera-mode canvases without a camera, come over
+/// camera-mode canvases that have one. A canvas inside another is part of it unless it overrides sorting.
+/// Each build produces the layer's draw items and the targets the pointer can hit, in the same order.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    [NotCloned]
+    private readonly CanvasContent _content = new();
+
+    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenOverlay;
+
+    /// <summary>For a canvas inside another: draw as a layer of its own with its own sorting order.</summary>
+    public bool OverrideSorting { get; set; }
+
+    public int SortingOrder { get; set; }
+
+    /// <summary>The camera that draws a camera-mode canvas; none draws it over the whole screen.</summary>
+    public Camera? WorldCamera { get; set; }
+
+    /// <summary>True when no canvas lies above this one in the hierarchy.</summary>
+    public bool IsRootCanvas
+    {
+        get
+        {
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.GetComponent<Canvas>() is not null)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>Draws as its own layer: a root canvas, or a nested one that overrides sorting.</summary>
+    public bool IsLayer => OverrideSorting || IsRootCanvas;
+
+    /// <summary>The camera that draws this canvas (a nested canvas goes with its root), or null when it is drawn over the screen.</summary>
+    public Camera? RenderCamera
+    {
+        get
+        {
+            var root = RootCanvas;
+            return root.RenderMode == CanvasRenderMode.Camera && root.WorldCamera is { IsActiveAndEnabled: true } camera ? camera : null;
+        }
+    }
+
+    /// <summary>Screen pixels per canvas unit, from the scaler of the root canvas.</summary>
+    public float ScaleFactor => RootCanvas.GetComponent<CanvasScaler>()?.ComputeScaleFactor(Display.Current.Size) ?? 1f;
+
+    /// <summary>The outermost canvas at or above this one.</summary>
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var root = this;
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+            {
+                root = t.GameObject.GetComponent<Canvas>() ?? root;
+            }
+
+            return root;
+        }
+    }
+
+    /// <summary>What the last build drew, back to front.</summary>
+    public IReadOnlyList<DrawItem> DrawItems => _content.DrawItems;
+
+    internal CanvasContent Content => _content;
+
+    /// <summary>Lays the canvas out again and rebuilds its draw items (the event system rebuilds what it hit-tests by itself).</summary>
+    public void Rebuild() => CanvasBuilder.Build(this, forDrawing: true);
+
+    internal LayoutFrame RootFrame() => LayoutFrame.FullScreen(Display.Current.Size, ScaleFactor);
+
+    protected override void OnEnabled() => UIModule.Current.AddCanvas(this);
+
+    protected override void OnDisabled()
+    {
+        _content.Clear();
+        UIModule.Current.RemoveCanvas(this);
+    }
+}

@@ -1,0 +1,27 @@
+using PopcornShop.Platform.Scene;
+using PopcornShop.Platform.Tweens;
+
+namespace PopcornShop.Platform.UI;
+
+/// <summary>
+/// Fades a whole subtree with one alpha and switches its interaction: whether buttons in it respond and whether
+/// its graphics catch the pointer. A fully transparent group still catches the pointer while it blocks ray casts.
+/// Groups nest by multiplying alphas and combining the switches, unless one ignores the groups above it.
+/// </summary>
+public sealed class CanvasGroup : Behaviour, IAlphaTarget
+{
+    private float _alpha = 1f;
+
+    /// <summary>From 0 (invisible) to 1.</summary>
+    public float Alpha
+    {
+        get => _alpha;
+        set => _alpha = Math.Clamp(value, 0f, 1f);
+    }
+
+    public bool Interactable { get; set; } = true;
+
+    public bool BlocksRaycasts { get; set; } = true;
+
+    public bool IgnoreParentGroups { get; set; }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using PopcornShop.Platform.Input;
+using PopcornShop.Platform.Loop;
+
+namespace PopcornShop.Platform.UI;
+
+/// <summary>
+/// The engine's UI: every enabled canvas, sorted into drawing order, and the pointer dispatch of the scene's
+/// <see cref="EventSystem"/>. At the input phase of each frame it lays the canvases out, hit-tests the pointer
+/// and delivers the pointer events; at the drawing phase it rebuilds the draw items when drawing is on, so that
+/// a window backend only walks <see cref="Layers"/> and their items.
+/// </summary>
+public sealed class UIModule : IEngineModule
+{
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _layers = [];
+    private readonly List<EventSystem> _eventSystems = [];
+    private readonly PointerDispatcher _pointer = new();
+
+    public static UIModule Current => Engine.Current.GetModule<UIModule>();
+
+    /// <summary>Rebuild every layer's draw items each frame; on by default when a window draws.</summary>
+    public bool BuildDrawItems { get; set; }
+
+    /// <summary>The canvas layers from the back to the front, as of the last frame.</summary>
+    public IReadOnlyList<Canvas> Layers => _layers;
+
+    /// <summary>The dispatcher in charge: the one enabled last.</summary>
+    public EventSystem? EventSystem => _eventSystems.Count > 0 ? _eventSystems[^1] : null;
+
+    internal PointerDispatcher Pointer => _pointer;
+
+    public void Attach(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        BuildDrawItems = !engine.IsHeadless;
+        var input = engine.GetModule<InputModule>(); // made first, so that its input is committed before events go out
+        engine.Loop.AddSystem(FramePhase.Input, () => ProcessFrame(input));
+        engine.Loop.AddSystem(FramePhase.Draw, BuildForDrawing);
+    }
+
+    /// <summary>The topmost graphic under a screen point as laid out at this frame's input phase, or null; canvases without a ray-caster let it through.</summary>
+    public Graphic? Raycast(Vector2 screenPoint) => CanvasHitTest.Topmost(_layers, screenPoint);
+
+    internal void AddCanvas(Canvas canvas) => _canvases.Add(canvas);
+
+    internal void RemoveCanvas(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        _layers.Remove(canvas);
+    }
+
+    internal void AddEventSystem(EventSystem system) => _eventSystems.Add(system);
+
+    internal void RemoveEventSystem(EventSystem system)
+    {
+        _eventSystems.Remove(system);
+        if (_eventSystems.Count == 0)
+        {
+            _pointer.Reset();
+        }
+    }
+
+    /// <summary>Lays out every layer for hit-testing and delivers this frame's pointer events.</summary>
+    internal void ProcessFrame(InputModule input)
+    {
+        SortLayers();
+        for (var i = 0; i < _layers.Count; i++)
+        {
+            CanvasBuilder.Build(_layers[i], forDrawing: false);
+        }
+
+        if (EventSystem is { } system)
+        {
+            _pointer.Process(this, system, input);
+        }
+    }
+
+    private void BuildForDrawing()
+    {
+        if (!BuildDrawItems)
+        {
+            return;
+        }
+
+        SortLayers();
+        for (var i = 0; i < _layers.Count; i++)
+        {
+            CanvasBuilder.Build(_layers[i], forDrawing: true);
+        }
+    }
+
+    /// <summary>Puts the layers in drawing order with an insertion sort: stable (equal layers keep the order they were enabled in) and allocation-free.</summary>
+    private void SortLayers()
+    {
+        _layers.Clear();
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            if (_canvases[i].IsLayer)
+            {
+                _layers.Add(_canvases[i]);
+            }
+        }
+
+        for (var i = 1; i < _layers.Count; i++)
+        {
+            var item = _layers[i];
+            var j = i - 1;
+            while (j >= 0 && LayerOrder.Compare(_layers[j], item) > 0)
+            {
+                _layers[j + 1] = _layers[j];
+                j--;
+            }
+
+            _layers[j + 1] = item;
+        }
+    }
+}

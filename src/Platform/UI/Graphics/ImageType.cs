@@ -1,0 +1,11 @@
+namespace PopcornShop.Platform.UI;
+
+/// <summary>How an image covers its rectangle.</summary>
+public enum ImageType
+{
+    /// <summary>The whole sprite stretched over the rectangle.</summary>
+    Simple,
+
+    /// <summary>Only the share <see cref="Image.FillAmount"/> of it, as <see cref="Image.FillMethod"/> says (gauges, timers).</summary>
+    Filled,
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+using PopcornShop.Platform.Media;
+
+namespace PopcornShop.Platform.Tests.Media;
+
+public class PrimitiveMeshTests
+{
+    [Theory]
+    [InlineData(PrimitiveShape.Box, 1f, 1f, 1f)]
+    [InlineData(PrimitiveShape.Sphere, 1f, 1f, 1f)]
+    [InlineData(PrimitiveShape.Cylinder, 1f, 2f, 1f)]
+    [InlineData(PrimitiveShape.Capsule, 1f, 2f, 1f)]
+    [InlineData(PrimitiveShape.Cone, 1f, 1f, 1f)]
+    [InlineData(PrimitiveShape.Plane, 10f, 0f, 10f)]
+    public void Built_in_shapes_have_their_size_centred_on_the_origin_and_face_outwards(PrimitiveShape shape, float x, float y, float z)
+    {
+        var mesh = Mesh.Primitive(shape);
+
+        Assert.Equal(new Vector3(x, y, z), Round(mesh.Bounds.Size));
+        Assert.Equal(Vector3.Zero, Round(mesh.Bounds.Center));
+        Assert.Equal(shape, mesh.Shape);
+        for (var i = 0; i < mesh.Triangles.Count; i += 3)
+        {
+            var (a, b, c) = (mesh.Vertices[mesh.Triangles[i]], mesh.Vertices[mesh.Triangles[i + 1]], mesh.Vertices[mesh.Triangles[i + 2]]);
+            var facing = Vector3.Cross(b - a, c - a);
+            var outward = shape == PrimitiveShape.Plane ? Vector3.UnitY : (a + b + c) / 3f;
+            Assert.True(Vector3.Dot(facing, outward) > 0f, $"triangle {i / 3} of the {shape} faces inwards");
+        }
+    }
+
+    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
+}

@@ -1,0 +1,49 @@
+using PopcornShop.Platform.Diagnostics;
+using PopcornShop.Platform.Hosting;
+using PopcornShop.Platform.Media;
+using PopcornShop.Platform.Tests.UI;
+
+namespace PopcornShop.Platform.Tests.Media;
+
+[Collection(OnceLogCollection.Name)]
+public class VideoPlayerTests
+{
+    [Theory]
+    [InlineData(true, true, 0.5f)]
+    [InlineData(false, false, 2f)]
+    public void A_video_loops_or_stops_at_its_end(bool loop, bool playingAfter, float timeAfter)
+    {
+        using var host = Boot(out var player);
+        player.Clip = new VideoClip("Promo", length: 2f);
+        player.Loop = loop;
+
+        player.Play();
+        host.StepSeconds(2.5);
+
+        Assert.Equal((playingAfter, timeAfter), (player.IsPlaying, MathF.Round(player.Time, 3)));
+    }
+
+    [Fact]
+    public void A_missing_clip_plays_nothing_and_says_so_once()
+    {
+        using var log = new LogCapture();
+        using var host = Boot(out var player);
+        Log.Reset();
+        player.Clip = VideoClip.Missing("Promo");
+
+        player.Play();
+        player.Play();
+
+        Assert.False(player.IsPlaying);
+        Assert.Equal(["Video player 'CPButton' has no clip 'Promo'; nothing plays."], log.Messages(LogLevel.Warning));
+    }
+
+    private static HeadlessHost Boot(out VideoPlayer player)
+    {
+        var host = new HeadlessHost();
+        VideoPlayer made = null!;
+        host.Boot("Main", scene => made = scene.CreateObject("CPButton").AddComponent<VideoPlayer>());
+        player = made;
+        return host;
+    }
+}
