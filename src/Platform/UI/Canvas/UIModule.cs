@@ -22,7 +22,7 @@ public sealed class UIModule : IEngineModule
     /// <summary>Rebuild every layer's draw items each frame; on by default when a window draws.</summary>
     public bool BuildDrawItems { get; set; }
 
-    /// <summary>The canvas layers from the back to the front, as of the last frame.</summary>
+    /// <summary>The screen's canvas layers from the back to the front, as of the last frame (world-space canvases are not among them).</summary>
     public IReadOnlyList<Canvas> Layers => _layers;
 
     /// <summary>The dispatcher in charge: the one enabled last.</summary>
@@ -96,7 +96,7 @@ public sealed class UIModule : IEngineModule
         _layers.Clear();
         for (var i = 0; i < _canvases.Count; i++)
         {
-            if (_canvases[i].IsLayer)
+            if (_canvases[i].IsLayer && _canvases[i].RenderMode != CanvasRenderMode.WorldSpace)
             {
                 _layers.Add(_canvases[i]);
             }

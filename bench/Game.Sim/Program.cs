@@ -1,0 +1,71 @@
+using System.Globalization;
+using PopcornShop.Content;
+using PopcornShop.Game.Core;
+using PopcornShop.Platform.Diagnostics;
+using PopcornShop.Platform.Hosting;
+
+namespace PopcornShop.Game.Sim;
+
+/// <summary>
+/// Headless balance run: plays stage 0 with a scripted player for a number of simulated minutes and prints a
+/// timeline of money, purchases and expansions, then the speed of the simulation.
+/// Usage: <c>dotnet run -c Release --project bench/Game.Sim -- [minutes] [seed]</c>.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var minutes = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 20;
+        var seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
+        var errors = new ErrorCounter();
+        Log.AddSink(errors);
+
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = seed });
+        GameContent.Register(host.Engine);
+        host.Boot("Game");
+        var stage = Managers.Game._stageManager!;
+        var player = new ScriptedPlayer(Print);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var nextMinute = 60.0;
+        while (host.Clock.TimeAsDouble < minutes * 60)
+        {
+            host.StepFrames(1);
+            var now = host.Clock.TimeAsDouble;
+            player.Step(stage, now);
+            if (now >= nextMinute)
+            {
+                Print(now, $"money {Managers.ToCurrencyString(Managers.Game.Money, 0)}, workers {stage._staffList.Count}, expansions {stage._parts_upgrade_level}, machines {stage._upgrade_Obj[0]._level + 1}/{stage._upgrade_Obj[1]._level + 1}/{stage._upgrade_Obj[2]._level + 1}");
+                nextMinute += 60;
+                if (Environment.GetEnvironmentVariable("SIM_DEBUG") == "1")
+                {
+                    foreach (var staff in stage._staffList)
+                    {
+                        var a = staff._agent!;
+                        Console.WriteLine($"   {staff._staffState} carry {staff._productStack.Count} pos {staff.Transform.Position} dest {a.Destination} rem {a.RemainingDistance} pending {a.PathPending} has {a.HasPath} status {a.PathStatus} target {staff._target?.GameObject.Name}");
+                    }
+                }
+            }
+        }
+
+        watch.Stop();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulated {minutes} min in {watch.Elapsed.TotalSeconds:F1} s wall: {minutes * 60 / watch.Elapsed.TotalSeconds:F0} simulated s per wall s; errors logged: {errors.Count}"));
+        return errors.Count == 0 ? 0 : 1;
+    }
+
+    private static void Print(double seconds, string text) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(int)(seconds / 60):D2}:{(int)(seconds % 60):D2}  {text}"));
+
+    private sealed class ErrorCounter : ILogSink
+    {
+        public int Count { get; private set; }
+
+        public void Write(in LogEntry entry)
+        {
+            if (entry.Level is LogLevel.Error or LogLevel.Exception)
+            {
+                Count++;
+                Console.Error.WriteLine($"{entry.Level}: {entry.Exception?.ToString() ?? entry.Message}");
+            }
+        }
+    }
+}

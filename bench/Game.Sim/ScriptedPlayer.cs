@@ -1,0 +1,138 @@
+using PopcornShop.Game.Core;
+using PopcornShop.Game.Shop;
+using PopcornShop.Platform.Loop;
+using PopcornShop.Platform.Scene;
+using PopcornShop.Platform.UI;
+
+namespace PopcornShop.Game.Sim;
+
+/// <summary>
+/// Plays the stage like a simple, attentive player: taps every worker crate as soon as it appears, buys the next
+/// expansion when it is affordable, and otherwise buys the cheapest affordable upgrade (list rows, the shop income
+/// button, or a machine level), at most once every <see cref="ThinkSeconds"/> seconds.
+/// </summary>
+public sealed class ScriptedPlayer(Action<double, string> report)
+{
+    public const float ThinkSeconds = 0.5f;
+
+    private readonly List<GameObject> _crates = [];
+    private double _nextThink;
+
+    public void Step(StageManager stage, double now)
+    {
+        if (now < _nextThink)
+        {
+            return;
+        }
+
+        _nextThink = now + ThinkSeconds;
+        TapCrates(stage, now);
+        if (TryExpand(stage, now))
+        {
+            return;
+        }
+
+        BuyCheapest(stage, now);
+    }
+
+    private void TapCrates(StageManager stage, double now)
+    {
+        _crates.Clear();
+        Engine.Current.Scenes.FindAllWithTag("WorkerBox", _crates);
+        foreach (var crate in _crates)
+        {
+            stage.AddStaff(false, crate);
+            report(now, $"hired worker {stage._staffList.Count}");
+        }
+    }
+
+    private bool TryExpand(StageManager stage, double now)
+    {
+        if (Managers.GameUI?.AddParts_Upgrade_Button is not { Interactable: true } button || !button.GameObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        var level = stage._parts_upgrade_level;
+        stage.AddParts(true);
+        report(now, $"expansion {level + 1}");
+        return true;
+    }
+
+    private void BuyCheapest(StageManager stage, double now)
+    {
+        var money = Managers.Game.Money;
+        var best = double.MaxValue;
+        Action? buy = null;
+        string what = string.Empty;
+
+        var rows = Managers.GameUI?.UpgradeRows ?? [];
+        for (var kind = 0; kind < rows.Length; kind++)
+        {
+            var button = rows[kind] is { } row ? Util.FindChild<Button>(row, "List_Upgrade", recursive: true) : null;
+            var price = RowPrice(stage, kind);
+            if (button is { Interactable: true } && price < best && IsUseful(stage, kind))
+            {
+                var k = kind;
+                (best, buy, what) = (price, () => stage.UpgradeType(k), $"row {kind}");
+            }
+        }
+
+        if (Managers.GameUI?.Income_Upgrade_Button is { Interactable: true } && stage._income_Upgrade_Price[stage._income_ugrade_level] < best)
+        {
+            (best, buy, what) = (stage._income_Upgrade_Price[stage._income_ugrade_level], () => stage.AddIncome(true), "shop income");
+        }
+
+        for (var i = 0; i < stage._upgrade_Obj.Length; i++)
+        {
+            var machine = stage._upgrade_Obj[i];
+            if (!machine.GameObject.ActiveInHierarchy || machine._level >= machine._maxLevel - 1)
+            {
+                continue;
+            }
+
+            var price = machine._upgradePrice[machine._level];
+            if (price <= money && price < best)
+            {
+                (best, buy, what) = (price, machine.UpgradeMachine, $"{machine._name} level {machine._level + 2}");
+            }
+        }
+
+        if (buy is not null && best <= money)
+        {
+            buy();
+            report(now, $"bought {what} for {Managers.ToCurrencyString(best, 0)}");
+        }
+    }
+
+    /// <summary>Machine rows only help once their machine runs.</summary>
+    private static bool IsUseful(StageManager stage, int kind) =>
+        kind < 2 || stage._upgrade_Obj[(kind - 2) / 2].GameObject.ActiveInHierarchy;
+
+    private static double RowPrice(StageManager stage, int kind)
+    {
+        double[] prices = kind switch
+        {
+            0 => stage._addStaff_Upgrade_Price,
+            1 => stage._staffSpeed_Upgrade_Price,
+            2 => stage._cutting_Income_Upgrade_Price,
+            3 => stage._cutting_Speed_Upgrade_Price,
+            4 => stage._popcorn_Income_Upgrade_Price,
+            5 => stage._popcorn_Speed_Upgrade_Price,
+            6 => stage._seasoning_Income_Upgrade_Price,
+            _ => stage._seasoning_Speed_Upgrade_Price,
+        };
+        int level = kind switch
+        {
+            0 => stage._staff_upgrade_level,
+            1 => stage._speed_Upgrade_level,
+            2 => stage._cutting_Income_Level,
+            3 => stage._cutting_Speed_Level,
+            4 => stage._popcorn_Income_Level,
+            5 => stage._popcorn_Speed_Level,
+            6 => stage._seasoning_Income_Level,
+            _ => stage._seasoning_Speed_Level,
+        };
+        return level < prices.Length ? prices[level] : double.MaxValue;
+    }
+}

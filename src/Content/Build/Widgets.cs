@@ -1,0 +1,74 @@
+using System.Numerics;
+using PopcornShop.Platform.Media;
+using PopcornShop.Platform.Scene;
+using PopcornShop.Platform.UI;
+
+namespace PopcornShop.Content.Build;
+
+/// <summary>Builders for UI widgets on a 1080 × 1920 reference canvas: a rectangle, then an image, text or button on it.</summary>
+internal static class Widgets
+{
+    public static readonly Vector2 ReferenceResolution = new(1080, 1920);
+
+    /// <summary>A screen root: canvas scaled with the screen (half width, half height match) and a ray-caster.</summary>
+    public static GameObject Screen(GameObject root)
+    {
+        RectTransform.Of(root);
+        root.AddComponent<Canvas>();
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = ReferenceResolution;
+        scaler.MatchWidthOrHeight = 0.5f;
+        root.AddComponent<GraphicRaycaster>();
+        return root;
+    }
+
+    /// <summary>A rectangle pinned at <paramref name="anchor"/> of its parent, with its pivot there too unless given.</summary>
+    public static GameObject Rect(string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        RectTransform.Of(go).SetAnchored(anchor, pivot ?? anchor, position, size);
+        return go;
+    }
+
+    /// <summary>A rectangle filling its parent, inset by <paramref name="inset"/> on every side.</summary>
+    public static GameObject Fill(string name, GameObject parent, float inset = 0)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        RectTransform.Of(go).SetStretch(Vector2.Zero, Vector2.One, new Vector2(inset), new Vector2(-inset));
+        return go;
+    }
+
+    public static Image Image(GameObject go, Color color, bool raycast = true)
+    {
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = raycast;
+        return image;
+    }
+
+    public static TextLabel Text(GameObject go, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var label = go.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Alignment = alignment;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A text child filling <paramref name="parent"/>.</summary>
+    public static TextLabel Label(string name, GameObject parent, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        Text(Fill(name, parent), text, size, color, alignment);
+
+    public static Button Button(GameObject go, Color color)
+    {
+        var image = Image(go, color);
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = image;
+        return button;
+    }
+}

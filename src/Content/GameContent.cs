@@ -1,0 +1,29 @@
+using PopcornShop.Content.Audio;
+using PopcornShop.Content.Scenes;
+using PopcornShop.Content.Templates;
+using PopcornShop.Platform.Content;
+using PopcornShop.Platform.Loop;
+
+namespace PopcornShop.Content;
+
+/// <summary>Registers every scene, template and asset of the game with the engine, by itself once the code loads.</summary>
+public static class GameContent
+{
+    [StartupHook(StartupPoint.AfterCodeLoads)]
+    public static void Register(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var content = engine.Content;
+        if (content.Contains("SceneTrasition"))
+        {
+            return; // already registered on this engine
+        }
+
+        SoundEffects.Register(content);
+        CoreTemplates.Register(content);
+        WorldTemplates.Register(content);
+        HudTemplate.Register(content);
+        engine.Scenes.Registry.Register(GameSceneBuilder.Name, scene => GameSceneBuilder.Build(scene, content));
+        engine.Scenes.Registry.Register(LoadingSceneBuilder.Name, LoadingSceneBuilder.Build);
+    }
+}

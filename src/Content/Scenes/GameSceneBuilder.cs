@@ -1,0 +1,116 @@
+using System.Numerics;
+using PopcornShop.Content.Build;
+using PopcornShop.Content.Stage;
+using PopcornShop.Game.Core;
+using PopcornShop.Game.Shop;
+using PopcornShop.Platform.Content;
+using PopcornShop.Platform.Media;
+using PopcornShop.Platform.Navigation;
+using PopcornShop.Platform.Scene;
+using PopcornShop.Platform.UI;
+using static PopcornShop.Game.Shop.Product;
+
+namespace PopcornShop.Content.Scenes;
+
+/// <summary>
+/// The "Game" scene: the scene root, the camera and light, and stage 0 of the shop. The stage starts with the
+/// cutting machine and the corn cup; the first expansion opens the popcorn section, the second the seasoning
+/// section, and later ones only add decorations.
+/// </summary>
+internal static class GameSceneBuilder
+{
+    public const string Name = nameof(Define.Scene.Game);
+
+    /// <summary>Where the camera looks at first, in the stage's own space: the starting section.</summary>
+    public static readonly Vector3 FirstLook = new(0, 0, -6);
+
+    public static void Build(SceneInstance scene, ContentRegistry content)
+    {
+        scene.CreateObject("@GameScene").AddComponent<GameScene>();
+        BuildStage(scene, content);
+        BuildCamera(scene);
+        var light = scene.CreateObject("Sun");
+        light.Transform.Rotation = EulerMath.FromEuler(50, -30, 0);
+        light.AddComponent<DirectionalLight>().Ambient = 0.45f;
+    }
+
+    private static void BuildStage(SceneInstance scene, ContentRegistry content)
+    {
+        var root = scene.CreateObject("Stage");
+        root.Tag = StageManager.StageTag;
+        var t = root.Transform;
+        var product = content.Require<GameObject>(Templates.WorldTemplates.Product);
+
+        var sectionA = ShopFloor.Section("Section_Cutting", t, 0, Palette.Floor);
+        var cutting = ShopFloor.Machine("Cutter", sectionA.Transform, Palette.Cutting, ProductType.Corn, autoSpawn: true, product, StageTuning.Machines[0]);
+        ShopFloor.CupStation("Station_Corn", sectionA.Transform, Palette.Corn, out var cornCup);
+
+        var map0 = ShopFloor.Section("Map_Popcorn", t, 1, Palette.FloorExpansion);
+        var popcorn = ShopFloor.Machine("Popper", map0.Transform, Palette.Popcorn, ProductType.PopCorn_base, autoSpawn: false, product, StageTuning.Machines[1]);
+        ShopFloor.CupStation("Station_Popcorn", map0.Transform, Palette.PopcornPlain, out var popcornCup);
+
+        var map1 = ShopFloor.Section("Map_Seasoning", t, 2, Palette.Floor);
+        var seasoning = ShopFloor.Machine("Seasoner", map1.Transform, Palette.Seasoning, ProductType.Popcorn_1, autoSpawn: false, product, StageTuning.Machines[2]);
+        ShopFloor.CupStation("Station_Seasoned", map1.Transform, Palette.PopcornCaramel, out var seasonedCup);
+
+        var map2 = Decorations.Garden(t, ShopFloor.SectionCenter(2));
+        var spawn = Shapes.Empty("SpawnPos", t, ShopFloor.SectionCenter(0) + new Vector3(-4.5f, 0, -3f));
+        var popupCanvas = PopupCanvas(scene);
+
+        root.AddComponent<NavSurface>().AgentRadius = 0.35f;
+        var stageManager = root.AddComponent<StageManager>();
+        stageManager._stageLevel = 0;
+        stageManager._canvas = popupCanvas;
+        stageManager._cupObjs = [cornCup.GameObject, popcornCup.GameObject, seasonedCup.GameObject];
+        stageManager._staff_Pref = content.Require<GameObject>(Templates.WorldTemplates.Worker);
+        stageManager._spawnPos = spawn;
+        stageManager._upgrade_Obj = [cutting, popcorn, seasoning];
+        stageManager._mapObjs = [map0, map1, map2];
+        stageManager._unLockObjs = Decorations.UnlockObjects(t);
+        stageManager._tableList = [cutting._table!, popcorn._table!, seasoning._table!];
+        stageManager._addStaff_Upgrade_Price = StageTuning.Hire;
+        stageManager._staffSpeed_Upgrade_Price = StageTuning.WorkerSpeed;
+        stageManager._income_Upgrade_Price = StageTuning.Income;
+        stageManager._addParts_Upgrade_Price = StageTuning.Expansion;
+        stageManager._cutting_Income_Upgrade_Price = StageTuning.CuttingIncome;
+        stageManager._cutting_Speed_Upgrade_Price = StageTuning.CuttingSpeed;
+        stageManager._popcorn_Income_Upgrade_Price = StageTuning.PopcornIncome;
+        stageManager._popcorn_Speed_Upgrade_Price = StageTuning.PopcornSpeed;
+        stageManager._seasoning_Income_Upgrade_Price = StageTuning.SeasoningIncome;
+        stageManager._seasoning_Speed_Upgrade_Price = StageTuning.SeasoningSpeed;
+        stageManager._popupOffset = [new Vector3(0, 4, 0), new Vector3(0, 4, 0), new Vector3(0, 4, 0)];
+        stageManager.Init_IS_term = 180;
+        stageManager.intervalRvDouble = 300;
+    }
+
+    /// <summary>The screen canvas the machines' popup buttons live on, drawn below the HUD.</summary>
+    private static Canvas PopupCanvas(SceneInstance scene)
+    {
+        var go = scene.CreateObject("PopupCanvas");
+        Widgets.Screen(go);
+        var canvas = go.GetComponent<Canvas>()!;
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = -1;
+        return canvas;
+    }
+
+    /// <summary>An orthographic camera looking down at the shop at an angle, turned with the stage so the floor reads straight.</summary>
+    private static void BuildCamera(SceneInstance scene)
+    {
+        var go = scene.CreateObject("Main Camera");
+        go.Tag = Camera.MainCameraTag;
+        var camera = go.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 16f;
+        camera.NearClip = 0.3f;
+        camera.FarClip = 200f;
+        camera.BackgroundColor = Palette.Sky;
+        go.AddComponent<AudioListener>();
+
+        // The stage places itself at start (30° about the vertical axis at (-10.5, 0, 0)); aim at where it will be.
+        var stageRotation = EulerMath.FromEuler(0, 30, 0);
+        var target = new Vector3(-10.5f, 0, 0) + Vector3.Transform(FirstLook, stageRotation);
+        var rotation = EulerMath.FromEuler(52, 30, 0);
+        go.Transform.SetPositionAndRotation(target - (Vector3.Transform(Vector3.UnitZ, rotation) * 60f), rotation);
+    }
+}

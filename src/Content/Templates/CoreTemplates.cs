@@ -1,0 +1,74 @@
+using System.Numerics;
+using PopcornShop.Content.Build;
+using PopcornShop.Game.UI;
+using PopcornShop.Platform.Content;
+using PopcornShop.Platform.Media;
+using PopcornShop.Platform.Scene;
+using PopcornShop.Platform.UI;
+
+namespace PopcornShop.Content.Templates;
+
+/// <summary>The framework's own templates: the scene transition overlay, the pointer-event dispatcher, the internet popup, the button press animation.</summary>
+internal static class CoreTemplates
+{
+    public const string TransitionController = "SceneTrasitionAnimator";
+
+    public static void Register(ContentRegistry content)
+    {
+        content.Register(TransitionController, TransitionAnimator);
+        content.Register("ButtonAnimation", ButtonAnimator);
+        content.RegisterTemplate("SceneTrasition", BuildTransition);
+        content.RegisterTemplate("EventSystem", root => root.AddComponent<EventSystem>());
+        content.RegisterTemplate(nameof(UI_PopupInternet), BuildInternetPopup);
+    }
+
+    /// <summary>"FadeOut" covers the screen in half a second; "FadeIn" uncovers it. The cover blocks taps while it shows.</summary>
+    private static AnimationController TransitionAnimator() =>
+        new AnimationController(TransitionController)
+            .AddState(new AnimationState("Idle", 0f) { Sample = (go, _) => Cover(go, 0f) })
+            .AddState(new AnimationState("FadeOut", 0.5f) { Sample = (go, t) => Cover(go, t) })
+            .AddState(new AnimationState("FadeIn", 0.5f) { Sample = (go, t) => Cover(go, 1f - t) });
+
+    private static void Cover(GameObject go, float alpha)
+    {
+        if (go.GetComponent<CanvasGroup>() is { } group)
+        {
+            group.Alpha = alpha;
+            group.BlocksRaycasts = alpha > 0.01f;
+        }
+    }
+
+    /// <summary>A short squash of the button when it is pressed.</summary>
+    private static AnimationController ButtonAnimator() =>
+        new AnimationController("ButtonAnimation")
+            .AddState(new AnimationState("Normal", 0f) { Sample = (go, _) => go.Transform.LocalScale = Vector3.One })
+            .AddState(new AnimationState("Pressed", 0.15f) { Sample = (go, t) => go.Transform.LocalScale = new Vector3(1f - (0.1f * MathF.Sin(t * MathF.PI))) });
+
+    private static void BuildTransition(GameObject root)
+    {
+        Widgets.Screen(root);
+        var canvas = root.GetComponent<Canvas>()!;
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = 1000;
+        var group = root.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        Widgets.Image(Widgets.Fill("Cover", root), Palette.PanelDark);
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = TransitionAnimator();
+        animator.UnscaledTime = true; // transitions run while the game is frozen too
+    }
+
+    private static void BuildInternetPopup(GameObject root)
+    {
+        Widgets.Screen(root);
+        Widgets.Image(Widgets.Fill("Shade", root), Palette.Shade);
+        var panel = Widgets.Rect("Panel", root, new Vector2(0.5f), Vector2.Zero, new Vector2(820, 520));
+        Widgets.Image(panel, Palette.Panel);
+        var title = Widgets.Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(760, 120));
+        Widgets.Text(title, "No connection", 72, Palette.Text);
+        var body = Widgets.Rect("Body", panel, new Vector2(0.5f), new Vector2(0, -40), new Vector2(740, 260));
+        Widgets.Text(body, "The shop waits until the internet\nconnection is back.", 44, Palette.Text);
+        root.AddComponent<UI_PopupInternet>();
+    }
+}

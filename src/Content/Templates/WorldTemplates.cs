@@ -1,0 +1,118 @@
+using System.Numerics;
+using PopcornShop.Content.Build;
+using PopcornShop.Game.Core;
+using PopcornShop.Game.Shop;
+using PopcornShop.Platform.Content;
+using PopcornShop.Platform.Media;
+using PopcornShop.Platform.Navigation;
+using PopcornShop.Platform.Physics;
+using PopcornShop.Platform.Scene;
+using PopcornShop.Platform.UI;
+
+namespace PopcornShop.Content.Templates;
+
+/// <summary>The pooled things of the shop floor: workers, their crates, products, floating prices and the machines' popup buttons.</summary>
+internal static class WorldTemplates
+{
+    public const string Worker = "Worker";
+    public const string Product = "Product";
+
+    public static void Register(ContentRegistry content)
+    {
+        content.RegisterTemplate("Floating", BuildFloating);
+        content.RegisterTemplate("WorkerBox", root => BuildCrate(root, Palette.Crate));
+        content.RegisterTemplate("WorkerBox_Init", root => BuildCrate(root, Palette.Sign));
+        content.RegisterTemplate("PopUp_Button", BuildPopupButton);
+        content.RegisterTemplate(Worker, BuildWorker);
+        content.RegisterTemplate(Product, BuildProduct);
+        content.Register("WorkerAnimator", WorkerAnimator);
+    }
+
+    private static void BuildFloating(GameObject root)
+    {
+        root.AddComponent<Poolable>();
+        var label = Shapes.Empty("Label", root.Transform, Vector3.Zero).AddComponent<WorldText>();
+        label.Color = Palette.Money;
+        label.CharacterSize = 1.2f;
+        label.FontSize = 40;
+        label.Text = "0";
+    }
+
+    /// <summary>A crate the player taps to hire; its collider is what the camera's tap finds.</summary>
+    private static void BuildCrate(GameObject root, Color color)
+    {
+        root.Tag = "WorkerBox";
+        root.AddComponent<Poolable>();
+        var collider = root.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(1.4f, 1.4f, 1.4f);
+        collider.Center = new Vector3(0, 0.7f, 0);
+        collider.IsTrigger = true;
+        Shapes.Make("Box", root.Transform, PrimitiveShape.Box, color, new Vector3(0, 0.6f, 0), new Vector3(1.2f));
+        Shapes.Make("Band", root.Transform, PrimitiveShape.Box, Palette.Wall, new Vector3(0, 0.6f, 0), new Vector3(1.25f, 0.25f, 1.25f));
+        Shapes.Make("Bow", root.Transform, PrimitiveShape.Sphere, Palette.CupStripe, new Vector3(0, 1.3f, 0), new Vector3(0.45f));
+    }
+
+    private static void BuildPopupButton(GameObject root)
+    {
+        root.AddComponent<Poolable>();
+        RectTransform.Of(root).SetAnchored(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(110, 110));
+        Widgets.Image(root, Palette.Button, raycast: false);
+        Widgets.Label("Arrow", root, "UP", 44, Palette.TextLight);
+    }
+
+    private static void BuildWorker(GameObject root)
+    {
+        root.AddComponent<Poolable>();
+        var agent = root.AddComponent<NavAgent>();
+        agent.Radius = 0.35f;
+        agent.Acceleration = 40f;
+        agent.StoppingDistance = 0.1f;
+        agent.AvoidancePriority = 50;
+        var body = Shapes.Make("Body", root.Transform, PrimitiveShape.Capsule, Palette.Worker, new Vector3(0, 0.8f, 0), new Vector3(0.7f, 0.55f, 0.7f));
+        Shapes.Make("Head", body.Transform, PrimitiveShape.Sphere, Palette.Floor, new Vector3(0, 1.35f, 0), new Vector3(0.9f, 0.9f, 0.9f));
+        Shapes.Make("Hat", body.Transform, PrimitiveShape.Cylinder, Palette.WorkerHat, new Vector3(0, 1.9f, 0), new Vector3(1f, 0.2f, 1f));
+        root.AddComponent<Animator>().Controller = WorkerAnimator();
+        root.AddComponent<Staff>();
+    }
+
+    /// <summary>"isWalk" bobs the worker while walking.</summary>
+    private static AnimationController WorkerAnimator() =>
+        new AnimationController("WorkerAnimator")
+            .AddParameter("isWalk")
+            .AddState(new AnimationState("Idle", 1f, loop: true) { Sample = (go, _) => Bob(go, 0f) })
+            .AddState(new AnimationState("Walk", 0.4f, loop: true) { Sample = (go, t) => Bob(go, MathF.Abs(MathF.Sin(t * MathF.PI)) * 0.15f) })
+            .AddTransition(new AnimationTransition(null, "Walk", "isWalk", true))
+            .AddTransition(new AnimationTransition(null, "Idle", "isWalk", false));
+
+    private static void Bob(GameObject go, float lift)
+    {
+        if (go.Transform.Find("Body") is { } body)
+        {
+            body.LocalPosition = new Vector3(0, 0.8f + lift, 0);
+        }
+    }
+
+    /// <summary>One product object; its kind picks a shape and material from five.</summary>
+    private static void BuildProduct(GameObject root)
+    {
+        root.AddComponent<Poolable>();
+        Shapes.Make("Look", root.Transform, PrimitiveShape.Capsule, Palette.Corn, new Vector3(0, 0.35f, 0), new Vector3(0.35f));
+        var product = root.AddComponent<Product>();
+        product._productMeshes =
+        [
+            Mesh.Primitive(PrimitiveShape.Capsule),
+            Mesh.Primitive(PrimitiveShape.Sphere),
+            Mesh.Primitive(PrimitiveShape.Cylinder),
+            Mesh.Primitive(PrimitiveShape.Cone),
+            Mesh.Primitive(PrimitiveShape.Box),
+        ];
+        product.Mats =
+        [
+            new Material("Corn") { Color = Palette.Corn },
+            new Material("Popcorn") { Color = Palette.PopcornPlain },
+            new Material("Caramel") { Color = Palette.PopcornCaramel },
+            new Material("Berry") { Color = Palette.PopcornBerry },
+            new Material("Mint") { Color = Palette.PopcornMint },
+        ];
+    }
+}

@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Numerics;
+using PopcornShop.Game.Core;
+using PopcornShop.Platform.Media;
+using PopcornShop.Platform.Scene;
+using PopcornShop.Platform.Tweens;
+using PopcornShop.Platform.UI;
+
+namespace PopcornShop.Game.Shop;
+
+/// <summary>
+/// A selling point. Every product put in pays; a counting cup fills its gauge and, when full, rides off on its
+/// belt and comes back empty.
+/// </summary>
+public sealed class Cup : Behaviour
+{
+    public float _jumpPower = 10;
+
+    public bool isMoveCup = true;
+
+    public int _MaxCount = 100;
+
+    /// <summary>The belt whose texture scrolls while the cup rides.</summary>
+    public Material? _beltMat;
+
+    /// <summary>The heap inside the cup, raised and grown with the fill.</summary>
+    public GameObject? _cornObj;
+
+    [NotCloned]
+    public int _currentCount;
+
+    [NotCloned]
+    public float _value;
+
+    [NotCloned]
+    private Transform? _popcornCup;
+
+    [NotCloned]
+    private TextLabel? _GuageText;
+
+    [NotCloned]
+    private Image? _GuageImg;
+
+    /// <summary>True from the start of a sale until the empty cup is back in place.</summary>
+    [NotCloned]
+    public bool IsSelling;
+
+    public Transform? PopcornCup => _popcornCup;
+
+    public void PushProduct(Product product, float moveInterval)
+    {
+        ArgumentNullException.ThrowIfNull(product);
+        product.Transform.SetParent(Transform);
+        var target = _popcornCup?.LocalPosition ?? Vector3.Zero;
+        var poolable = product.GetComponent<Poolable>();
+        product.Transform.LocalJumpTo(target, _jumpPower, 1, moveInterval)
+            .SetEase(Ease.Linear)
+            .OnComplete(() =>
+            {
+                if (isMoveCup)
+                {
+                    _currentCount++;
+                }
+
+                if (poolable is not null)
+                {
+                    Managers.Pool.Push(poolable);
+                }
+            });
+
+        Managers.Game.CalcMoney(product._price);
+        Managers.Game.PopText(product._price, Transform);
+        if (isMoveCup)
+        {
+            SetPopcornPos();
+        }
+    }
+
+    public void SetPopcornPos()
+    {
+        _value = _MaxCount <= 0 ? 0f : (float)_currentCount / _MaxCount;
+        if (_GuageText is not null)
+        {
+            _GuageText.Text = string.Format(CultureInfo.InvariantCulture, "{0}%", _value * 100);
+        }
+
+        if (_GuageImg is not null)
+        {
+            var rect = _GuageImg.RectTransform;
+            rect.OffsetMin = new Vector2(16.5f, 17f);
+            rect.OffsetMax = new Vector2(-16.5f, (_value * 300f) - 317f);
+        }
+
+        if (_cornObj is { } heap)
+        {
+            var t = heap.Transform;
+            t.LocalMoveTo(t.LocalPosition with { Y = (_value * 9f) - 8f }, 0.2f).SetEase(Ease.Linear);
+            t.ScaleTo(0.5f + (0.5f * _value), 0.2f).SetEase(Ease.Linear);
+        }
+
+        if (_currentCount >= _MaxCount)
+        {
+            SellProducts();
+        }
+    }
+
+    public void SellProducts()
+    {
+        IsSelling = true;
+        var belt = _beltMat;
+        if (belt is not null)
+        {
+            belt.TextureOffset = Vector2.Zero;
+        }
+
+        var sequence = Tween.Sequence().SetTarget(Transform);
+        sequence.Append(Transform.LocalMoveZTo(-15f, 1f).SetEase(Ease.Linear));
+        if (belt is not null)
+        {
+            sequence.Join(belt.TextureOffsetTo(new Vector2(0, -2), 1f));
+        }
+
+        sequence.AppendCallback(() =>
+        {
+            _currentCount = 0;
+            SetPopcornPos();
+            Transform.LocalPosition = Transform.LocalPosition with { Z = 15f };
+        });
+        sequence.Append(Transform.LocalMoveZTo(0f, 1f).SetEase(Ease.Linear));
+        if (belt is not null)
+        {
+            sequence.Join(belt.TextureOffsetTo(new Vector2(0, -4), 1f));
+        }
+
+        sequence.OnComplete(() => IsSelling = false);
+    }
+
+    protected override void OnStarted()
+    {
+        if (Transform.ChildCount > 1)
+        {
+            Transform.GetChild(1).GameObject.SetActive(false);
+        }
+
+        _popcornCup = Transform.Find("PopcornCup");
+        _GuageText = Transform.Find("Canvas/Panel/GuageText")?.GetComponent<TextLabel>();
+        _GuageImg = Transform.Find("Canvas/Panel/Guage/GuageImg")?.GetComponent<Image>();
+        SetPopcornPos();
+    }
+}

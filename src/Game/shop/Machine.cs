@@ -1,0 +1,248 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using PopcornShop.Game.Core;
+using PopcornShop.Platform.Diagnostics;
+using PopcornShop.Platform.Loop;
+using PopcornShop.Platform.Physics;
+using PopcornShop.Platform.Scene;
+using PopcornShop.Platform.Tweens;
+using PopcornShop.Platform.UI;
+using static PopcornShop.Game.Shop.Product;
+
+namespace PopcornShop.Game.Shop;
+
+/// <summary>
+/// A production station: every <see cref="_interval"/> seconds it throws a product of its kind onto its table
+/// (by itself, or one per unit of input staff delivered). Its level sets the product price and the next level's
+/// price; every tenth level pays a gem. The level is saved under the machine's name.
+/// </summary>
+public sealed class Machine : Behaviour, IFrameHandler
+{
+    public double _upgradeBase = 1;
+    public double _productBase = 1;
+    public double _upgradeScope = 0.5;
+    public double _productScope = 0.5;
+    public int _maxLevel = 150;
+    public double[] _upgradePrice = [];
+    public double[] _productPrice = [];
+
+    [NotCloned]
+    public int _level;
+
+    public string _name = "Machine";
+
+    [NotCloned] public GameObject? _panel;
+    [NotCloned] public TextLabel? _levelText;
+    [NotCloned] public TextLabel? _productText;
+    [NotCloned] public TextLabel? _product_PriceText;
+    [NotCloned] public TextLabel? _intervalText;
+    [NotCloned] public TextLabel? _upgrade_PriceText;
+    [NotCloned] public Button? _upgradeButton;
+    [NotCloned] public Image? _guageImg;
+    [NotCloned] public GameManager? _gamemanager;
+
+    [NotCloned]
+    public bool isPress;
+
+    public float _interval = 0.5f;
+    public float _jumpPower = 5;
+    public GameObject? _popcorn_Pref;
+    public Table? _table;
+
+    [NotCloned] public float _x;
+    [NotCloned] public float _z;
+
+    public ProductType _machineType;
+    public bool isAutoSpawn;
+
+    [NotCloned]
+    public int _currentCount;
+
+    public Transform? _spawnPos;
+    public float _term = 0.1f;
+
+    [NotCloned]
+    public float _currentterm = 0.1f;
+
+    public double _priceScope = 0.2;
+
+    [NotCloned]
+    public int _priceScopeLevel;
+
+    public int max_count = 20;
+
+    /// <summary>Price of a product made now: the level's base price raised by the income bonus.</summary>
+    public double CurrentProductPrice => _productPrice[_level] * (1 + (_priceScope * _priceScopeLevel));
+
+    /// <summary>Fills both price tables from the base and scope values (an authoring step).</summary>
+    public void CreateDataTable()
+    {
+        _upgradePrice = new double[_maxLevel];
+        _productPrice = new double[_maxLevel];
+        for (var i = 0; i < _maxLevel; i++)
+        {
+            _upgradePrice[i] = i == 0 ? _upgradeBase : _upgradePrice[i - 1] + (_upgradeScope * i) + 1;
+            _productPrice[i] = i == 0 ? _productBase : (_productPrice[i - 1] * 0.5) + (_productScope * i) + 0.5;
+        }
+    }
+
+    public void CheckPrice(GameObject? panel)
+    {
+        if (_panel is null && panel is not null)
+        {
+            _panel = panel;
+            BindPanel(panel);
+        }
+
+        var money = Managers.Game.Money;
+        var canLevel = _level < _maxLevel - 1;
+        SetText(_levelText, "Level  " + (_level + 1).ToString(CultureInfo.InvariantCulture));
+        SetText(_productText, _name);
+        SetText(_product_PriceText, Managers.ToCurrencyString(_productPrice[_level], 0));
+        SetText(_intervalText, string.Format(CultureInfo.InvariantCulture, "{0}s", _interval));
+        SetText(_upgrade_PriceText, canLevel ? Managers.ToCurrencyString(_upgradePrice[_level], 0) : "Max");
+        if (_guageImg is not null)
+        {
+            _guageImg.FillAmount = ((_level + 1) % 10) * 0.1f;
+        }
+
+        if (_upgradeButton is not null)
+        {
+            _upgradeButton.Interactable = canLevel && money >= _upgradePrice[_level];
+        }
+    }
+
+    public void UpgradeMachine()
+    {
+        var game = Managers.Game;
+        var price = _upgradePrice[_level];
+        if (game.Money < price || _level >= _maxLevel - 1)
+        {
+            return;
+        }
+
+        game.CalcMoney(-price);
+        _level++;
+        if ((_level + 1) % 10 == 0)
+        {
+            game.CalcGem(1);
+        }
+
+        if (_table is not null)
+        {
+            foreach (var product in _table._productList)
+            {
+                product._price = _productPrice[_level];
+            }
+        }
+
+        CheckPrice(_panel);
+        game._stageManager?.CheckButton();
+        Managers.Sound.Play("Money", Define.Sound.Effect, 1);
+        SaveData();
+    }
+
+    public void SaveData() => Managers.Data.SaveData(_name, _level);
+
+    /// <summary>Reads the saved level; a value outside the price tables is brought into range with a warning.</summary>
+    public void LoadData()
+    {
+        var stored = Managers.Data.GetData(_name, 0);
+        var top = Math.Max(0, Math.Min(_maxLevel, Math.Min(_upgradePrice.Length, _productPrice.Length)) - 1);
+        _level = Math.Clamp(stored, 0, top);
+        if (_level != stored)
+        {
+            Log.Warning($"Saved level {stored} of '{_name}' is outside 0 … {top}; using {_level}.");
+        }
+    }
+
+    public void OnFrame()
+    {
+        if (!isPress)
+        {
+            _currentterm = _term;
+            return;
+        }
+
+        _currentterm -= Time.DeltaTime;
+        if (_currentterm <= 0)
+        {
+            _currentterm = _term;
+            UpgradeMachine();
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        if (_table?.GetComponent<BoxCollider>() is { } box)
+        {
+            var size = box.Bounds.Size;
+            _x = size.X * 0.5f;
+            _z = size.Z * 0.5f;
+        }
+
+        StartRoutine(Cor_Update());
+        _gamemanager = Managers.Game;
+        LoadData();
+    }
+
+    private IEnumerator Cor_Update()
+    {
+        // One wait for the routine's life: the period is the interval at the time the machine was enabled.
+        var wait = new WaitForSeconds(_interval);
+        while (true)
+        {
+            yield return wait;
+            if (_table is null || _popcorn_Pref is null)
+            {
+                continue;
+            }
+
+            if ((isAutoSpawn || _currentCount >= 1) && _table._productList.Count < max_count)
+            {
+                Produce(_table);
+            }
+        }
+    }
+
+    private void Produce(Table table)
+    {
+        Managers.Sound.Play("Effect_6", Define.Sound.Effect, 1);
+        var instance = Managers.Pool.Pop(_popcorn_Pref!, table.Transform);
+        var product = instance.GetComponent<Product>();
+        product?.SetType(_machineType, CurrentProductPrice);
+        instance.Transform.Position = (_spawnPos ?? Transform).Position;
+        var landing = new Vector3(GameRandom.Range(-_x, _x), 0, GameRandom.Range(-_z, _z));
+        var jump = instance.Transform.LocalJumpTo(landing, _jumpPower, 1, 1.0f).SetEase(Ease.Linear);
+        if (product is not null)
+        {
+            jump.OnComplete(() => table._productList.Add(product));
+        }
+
+        _currentCount--;
+    }
+
+    private void BindPanel(GameObject panel)
+    {
+        var root = panel.Transform;
+        _levelText = Find<TextLabel>(root, "LevelText");
+        _productText = Find<TextLabel>(root, "ProductText");
+        _product_PriceText = Find<TextLabel>(root, "Product_PriceText");
+        _intervalText = Find<TextLabel>(Find<Transform>(root, "Interval_Img"), "IntervalText");
+        _upgradeButton = Find<Button>(root, "Upgrade_Button");
+        _upgrade_PriceText = Find<TextLabel>(_upgradeButton?.Transform, "Upgrade_PriceText");
+        _guageImg = Find<Image>(Find<Transform>(root, "Guage_Group"), "GuageImg");
+    }
+
+    private static T? Find<T>(Transform? under, string name)
+        where T : class => under is null ? null : Util.FindChild<T>(under.GameObject, name, recursive: true);
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label is not null)
+        {
+            label.Text = text;
+        }
+    }
+}

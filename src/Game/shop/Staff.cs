@@ -1,0 +1,277 @@
+using System.Numerics;
+using PopcornShop.Game.Core;
+using PopcornShop.Platform.Loop;
+using PopcornShop.Platform.Media;
+using PopcornShop.Platform.Navigation;
+using PopcornShop.Platform.Scene;
+using PopcornShop.Platform.Tweens;
+using static PopcornShop.Game.Shop.Product;
+
+namespace PopcornShop.Game.Shop;
+
+/// <summary>
+/// A hired worker: walks to a table, picks up to three products one every half second, carries them to the cup
+/// or the next machine's table for their kind and puts them down one by one, then looks for work again.
+/// </summary>
+public sealed class Staff : Behaviour, IFrameHandler
+{
+    private static readonly Vector3[] CarrySlots = [new(-0.3f, 0, 1), new(0.3f, 0, 1), new(0, 0.5f, 1)];
+    private static readonly int IsWalk = AnimationHash.Of("isWalk");
+
+    [NotCloned] public Stack<Product> _productStack = new();
+    [NotCloned] public Transform? _target;
+    public float _minDis = 1;
+    public float _pickInterval = 0.5f;
+    [NotCloned] public float _current_pickInterval;
+    public float _moveInterval = 0.5f;
+    public float _speed = 5;
+    [NotCloned] public Table? _table;
+    [NotCloned] public Cup? _cup;
+    [NotCloned] public StageManager? _stageManager;
+    [NotCloned] public NavAgent? _agent;
+    [NotCloned] public StaffState _staffState = StaffState.Idle;
+    [NotCloned] public ProductType _productType = ProductType.Corn;
+    [NotCloned] public Animator? _animator;
+
+    public const int MaxCarry = 3;
+
+    public enum StaffState
+    {
+        Idle,
+        Wait,
+        PickUp,
+        Move,
+        PickDown,
+    }
+
+    public void OnFrame()
+    {
+        switch (_staffState)
+        {
+            case StaffState.Idle:
+                FindWork();
+                break;
+            case StaffState.Move:
+                Move();
+                break;
+            case StaffState.PickUp:
+                PickUp();
+                break;
+            case StaffState.PickDown:
+                PickDown();
+                break;
+        }
+    }
+
+    public void FindWork()
+    {
+        var found = ReFind(-1);
+        if (found is null)
+        {
+            return;
+        }
+
+        _target = found.Transform;
+        _table = found;
+        SetDest(_target);
+        _staffState = StaffState.Move;
+    }
+
+    public void SetDest(Transform target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (_agent is not null)
+        {
+            _agent.SetDestination(target.Position);
+            _agent.Speed = _speed * GameRandom.Range(1f, 1.2f);
+            _agent.AngularSpeed = GameRandom.Range(120f, 360f);
+        }
+
+        _animator?.SetBool(IsWalk, true);
+    }
+
+    /// <summary>From index <paramref name="v"/> (random when −1) down toward 0, the first table with a product; table 0 when none has one.</summary>
+    public Table? ReFind(int v)
+    {
+        var targets = _stageManager?._targetList;
+        if (targets is null || targets.Count == 0)
+        {
+            return null;
+        }
+
+        if (v == -1)
+        {
+            v = GameRandom.Range(0, targets.Count);
+        }
+
+        while (true)
+        {
+            var table = targets[v];
+            if (table._productList.Count > 0 || v == 0)
+            {
+                return table;
+            }
+
+            v--;
+        }
+    }
+
+    protected override void OnStarted()
+    {
+        _stageManager = Managers.Game._stageManager;
+        _agent = GetComponent<NavAgent>();
+        _animator = GetComponentInChildren<Animator>();
+        if (_agent is not null)
+        {
+            _agent.Speed = _speed * GameRandom.Range(1f, 1.2f);
+            _agent.Warp(Transform.Position);
+        }
+    }
+
+    private void Move()
+    {
+        if (_agent is null || _agent.PathPending || _agent.RemainingDistance > _minDis)
+        {
+            return;
+        }
+
+        _staffState = _productStack.Count > 0 ? StaffState.PickDown : StaffState.PickUp;
+        _animator?.SetBool(IsWalk, false);
+    }
+
+    private void PickUp()
+    {
+        if (_productStack.Count >= MaxCarry)
+        {
+            ChooseDestination(full: true);
+            return;
+        }
+
+        if (!Tick())
+        {
+            return;
+        }
+
+        if (_table is { _productList.Count: > 0 } table)
+        {
+            var product = table._productList[0];
+            table._productList.RemoveAt(0);
+            product.Transform.SetParent(Transform);
+            product.Transform.LocalJumpTo(CarrySlots[_productStack.Count], 1f, 1, _moveInterval);
+            _productStack.Push(product);
+            LowerPriority();
+        }
+        else if (_productStack.Count == 0)
+        {
+            FindWork();
+        }
+        else
+        {
+            ChooseDestination(full: false);
+        }
+    }
+
+    private void PickDown()
+    {
+        if (_productStack.Count == 0)
+        {
+            _staffState = StaffState.Idle;
+            if (_agent is not null)
+            {
+                _agent.AvoidancePriority = 50;
+            }
+
+            return;
+        }
+
+        if (!Tick())
+        {
+            return;
+        }
+
+        var product = _productStack.Pop();
+        LowerPriority();
+        if (_target?.GetComponent<Table>() is not null)
+        {
+            _table?.PushProduct(product, 0.5f);
+        }
+        else if (_target?.GetComponent<Cup>() is not null)
+        {
+            _cup?.PushProduct(product, 0.5f);
+        }
+    }
+
+    private void ChooseDestination(bool full)
+    {
+        var stage = _stageManager;
+        if (stage is null || _productStack.Count == 0)
+        {
+            return;
+        }
+
+        _productType = _productStack.Peek()._productType;
+        var cups = stage._cupObjs;
+        switch (_productType)
+        {
+            case ProductType.Popcorn_1 or ProductType.Popcorn_2 or ProductType.Popcorn_3:
+                GoToCup(cups[2]);
+                break;
+            case ProductType.PopCorn_base when cups[1].ActiveSelf:
+                GoToCup(cups[1]);
+                break;
+            case ProductType.PopCorn_base:
+                GoToTable(full && stage._activeTableList.Count > 0
+                    ? stage._activeTableList[GameRandom.Range(0, stage._activeTableList.Count)]
+                    : stage._tableList[2]);
+                break;
+            default:
+                if (cups[0].ActiveSelf)
+                {
+                    GoToCup(cups[0]);
+                }
+                else
+                {
+                    GoToTable(stage._tableList[1]);
+                }
+
+                break;
+        }
+    }
+
+    private void GoToCup(GameObject cup)
+    {
+        _target = cup.Transform;
+        _cup = cup.GetComponent<Cup>();
+        SetDest(_target);
+        _staffState = StaffState.Move;
+    }
+
+    private void GoToTable(Table table)
+    {
+        _target = table.Transform;
+        _table = table;
+        SetDest(_target);
+        _staffState = StaffState.Move;
+    }
+
+    /// <summary>Adds the frame time toward the next pick or put-down; true (and restarts) once the interval is reached.</summary>
+    private bool Tick()
+    {
+        _current_pickInterval += Time.DeltaTime;
+        if (_current_pickInterval < _pickInterval)
+        {
+            return false;
+        }
+
+        _current_pickInterval = 0;
+        return true;
+    }
+
+    private void LowerPriority()
+    {
+        if (_agent is not null)
+        {
+            _agent.AvoidancePriority = Math.Max(0, _agent.AvoidancePriority - 1);
+        }
+    }
+}

@@ -1,0 +1,318 @@
+using System.Globalization;
+using PopcornShop.Game.Core;
+using PopcornShop.Platform.Scene;
+using PopcornShop.Platform.Tweens;
+using PopcornShop.Platform.UI;
+
+namespace PopcornShop.Game.Shop;
+
+/// <summary>The shop's purchases and the one refresh of every price text, button state and offer.</summary>
+public sealed partial class StageManager
+{
+    private const int ExpansionTextLimit = 4;
+    private const float OfferHiddenX = 380f;
+
+    /// <summary>Buys one level of upgrade kind <paramref name="_num"/> (0 hire, 1 worker speed, 2–7 machine income and speed).</summary>
+    public void UpgradeType(int _num)
+    {
+        var game = Managers.Game;
+        switch (_num)
+        {
+            case 0:
+                game.CalcMoney(-_addStaff_Upgrade_Price[_staff_upgrade_level]);
+                GrowBox("WorkerBox");
+                _staff_upgrade_level++;
+                break;
+            case 1:
+                game.CalcMoney(-_staffSpeed_Upgrade_Price[_speed_Upgrade_level]);
+                _speed_Upgrade_level++;
+                foreach (var staff in _staffList)
+                {
+                    staff._speed = StaffSpeedFor(_speed_Upgrade_level);
+                }
+
+                break;
+            case >= 2 and <= 7:
+                BuyMachineLevel(_num);
+                break;
+            default:
+                return;
+        }
+
+        Managers.Sound.Play("Money", Define.Sound.Effect, 1);
+        SaveData();
+        CheckButton();
+    }
+
+    /// <summary>Turns a tapped worker box into a worker; the box was counted when it was granted.</summary>
+    public void AddStaff(bool isPay, GameObject? _box)
+    {
+        _ = isPay;
+        if (_box?.GetComponent<Poolable>() is { IsUsing: true } box)
+        {
+            Managers.Pool.Push(box);
+        }
+        else if (_box is not null)
+        {
+            return; // already taken back: a second tap on the same crate hires nobody
+        }
+
+        HireWorker();
+        CheckButton();
+    }
+
+    public void AddIncome(bool isPay)
+    {
+        if (isPay)
+        {
+            Managers.Game.CalcMoney(-_income_Upgrade_Price[_income_ugrade_level]);
+        }
+
+        _income_ugrade_level++;
+        SaveData();
+        CheckButton();
+    }
+
+    public void AddParts(bool isPay)
+    {
+        if (_parts_upgrade_level >= _unLockObjs.Length)
+        {
+            return;
+        }
+
+        if (isPay)
+        {
+            Managers.Game.CalcMoney(-_addParts_Upgrade_Price[_parts_upgrade_level]);
+        }
+
+        Expand(_parts_upgrade_level);
+        _parts_upgrade_level++;
+        SaveData();
+        CheckButton();
+    }
+
+    /// <summary>Selects a machine: its panel fills, opens over it and the camera glides there.</summary>
+    public void SelecteTarget(Transform _trasnform)
+    {
+        ArgumentNullException.ThrowIfNull(_trasnform);
+        _targetMachine_Trans = _trasnform;
+        _trasnform.GetComponent<Machine>()?.CheckPrice(_popupPanel);
+        if (_popupPanel is not null)
+        {
+            PlaceOnScreen(_popupPanel, _trasnform.Position + new System.Numerics.Vector3(0, 20, 0));
+            _popupPanel.SetActive(true);
+        }
+
+        _cam?.LookTarget(_trasnform);
+    }
+
+    /// <summary>Pointer down on the panel's upgrade button: one level at once, then one every term while held.</summary>
+    public void HoldStart()
+    {
+        if (_targetMachine_Trans?.GetComponent<Machine>() is { } machine)
+        {
+            machine.isPress = true;
+            machine.UpgradeMachine();
+        }
+    }
+
+    public void HoldEnd()
+    {
+        if (_targetMachine_Trans?.GetComponent<Machine>() is { } machine)
+        {
+            machine.isPress = false;
+        }
+    }
+
+    public void OffPopup()
+    {
+        _popupPanel?.SetActive(false);
+        _gameUi?.Setting_Panel?.SetActive(false);
+        _gameUi?.Scroll_Panel?.SetActive(false);
+    }
+
+    /// <summary>Refreshes every price text, button state, popup button, the affordable count and the big-money offer.</summary>
+    public void CheckButton()
+    {
+        _gameManager ??= Managers.Game;
+        var money = _gameManager.Money;
+        var ui = _gameUi;
+
+        SetText(ui?.AddStaff_Price_Text, _staff_upgrade_level == 0 ? "Free"
+            : _staff_upgrade_level < _addStaff_Upgrade_Price.Length ? Money(_addStaff_Upgrade_Price[_staff_upgrade_level], 0) : "Max");
+        SetText(ui?.Income_Price_Text, _income_ugrade_level >= _income_Upgrade_Price.Length ? "Max"
+            : Money(_income_Upgrade_Price[_income_ugrade_level], 0));
+        SetText(ui?.AddParts_Price_Text, _parts_upgrade_level == ExpansionTextLimit || _parts_upgrade_level >= _addParts_Upgrade_Price.Length ? "Max"
+            : Money(_addParts_Upgrade_Price[_parts_upgrade_level], 0));
+
+        SetInteractable(ui?.AddStaff_Upgrade_Button, Affordable(_addStaff_Upgrade_Price, _staff_upgrade_level, _addStaff_Upgrade_Price.Length, money));
+        SetInteractable(ui?.Income_Upgrade_Button, Affordable(_income_Upgrade_Price, _income_ugrade_level, _income_Upgrade_Price.Length, money));
+        SetInteractable(ui?.AddParts_Upgrade_Button, Affordable(_addParts_Upgrade_Price, _parts_upgrade_level, _addParts_Upgrade_Price.Length - 1, money));
+
+        RefreshPopupButtons(money);
+        if (_targetMachine_Trans?.GetComponent<Machine>() is { } selected)
+        {
+            selected.CheckPrice(_popupPanel);
+        }
+
+        upgradeCount = RefreshRows(ui, money);
+        RefreshOffer(ui);
+    }
+
+    /// <summary>Whether a machine's popup button is offered: affordable, the machine itself on, a level left, and at least three worker boxes granted.</summary>
+    public bool IsPopupOffered(int machine, double money)
+    {
+        var m = _upgrade_Obj[machine];
+        return money >= m._upgradePrice[m._level] && m.GameObject.ActiveSelf && m._level < m._maxLevel - 1 && _staff_upgrade_level > 2;
+    }
+
+    private void BuyMachineLevel(int kind)
+    {
+        var machine = (kind - 2) / 2;
+        var isIncome = kind % 2 == 0;
+        ref var level = ref LevelOf(kind);
+        Managers.Game.CalcMoney(-PricesOf(kind)[level]);
+        level++;
+        if (machine < _upgrade_Obj.Length)
+        {
+            if (isIncome)
+            {
+                _upgrade_Obj[machine]._priceScopeLevel = level;
+            }
+            else
+            {
+                _upgrade_Obj[machine]._interval = IntervalFor(level);
+            }
+        }
+    }
+
+    private void RefreshPopupButtons(double money)
+    {
+        if (_popupButtons is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _popupButtons.Length && i < _upgrade_Obj.Length; i++)
+        {
+            _popupButtons[i]?.SetActive(IsPopupOffered(i, money));
+        }
+    }
+
+    private int RefreshRows(UI.UI_GameScene? ui, double money)
+    {
+        var count = 0;
+        var rows = ui?.UpgradeRows;
+        for (var kind = 0; kind < 8; kind++)
+        {
+            var row = rows?[kind];
+            var buy = row is null ? null : Util.FindChild<Button>(row, "List_Upgrade", recursive: true);
+            var text = buy is null ? null : Util.FindChild<TextLabel>(buy.GameObject, "PriceText", recursive: true);
+            var prices = PricesOf(kind);
+            var level = LevelOf(kind);
+            var limit = kind == 0 ? prices.Length : ListLimit;
+            if (level < limit && level < prices.Length)
+            {
+                var price = prices[level];
+                SetText(text, kind == 0 && price == 0 ? "Free" : Money(price, 3));
+                var enabled = money >= price;
+                SetInteractable(buy, enabled);
+                count += enabled ? 1 : 0;
+                bigMoney = kind == 0 ? price : Math.Min(bigMoney, price);
+            }
+            else
+            {
+                SetText(text, "Max");
+                SetInteractable(buy, false);
+            }
+        }
+
+        return count;
+    }
+
+    private void RefreshOffer(UI.UI_GameScene? ui)
+    {
+        var countText = ui?.UpgradeCountText;
+        var offer = ui?.BigMoneyButton;
+        var countGroup = countText?.Transform.Parent;
+        if (upgradeCount == 0 && bigMoney != 0)
+        {
+            if (countGroup is { ChildCount: > 1 })
+            {
+                countGroup.GetChild(1).GameObject.SetActive(false);
+            }
+
+            SetText(countText, "-");
+            if (offer is not null)
+            {
+                offer.GameObject.SetActive(true);
+                RectTransform.Of(offer.GameObject).AnchoredMoveXTo(0f, 1f).SetEase(Ease.Linear);
+                if (offer.Transform.ChildCount > 0)
+                {
+                    SetText(offer.Transform.GetChild(0).GetComponent<TextLabel>(), "+" + Money(bigMoney * 5, 0));
+                }
+            }
+
+            return;
+        }
+
+        if (countGroup is { ChildCount: > 1 })
+        {
+            countGroup.GetChild(1).GameObject.SetActive(true);
+        }
+
+        SetText(countText, string.Format(CultureInfo.InvariantCulture, "{0} Upgrades", upgradeCount));
+        if (offer is not null)
+        {
+            RectTransform.Of(offer.GameObject).AnchoredMoveXTo(OfferHiddenX, 1f).SetEase(Ease.Linear);
+        }
+    }
+
+    private double[] PricesOf(int kind) => kind switch
+    {
+        0 => _addStaff_Upgrade_Price,
+        1 => _staffSpeed_Upgrade_Price,
+        2 => _cutting_Income_Upgrade_Price,
+        3 => _cutting_Speed_Upgrade_Price,
+        4 => _popcorn_Income_Upgrade_Price,
+        5 => _popcorn_Speed_Upgrade_Price,
+        6 => _seasoning_Income_Upgrade_Price,
+        _ => _seasoning_Speed_Upgrade_Price,
+    };
+
+    private ref int LevelOf(int kind)
+    {
+        switch (kind)
+        {
+            case 0: return ref _staff_upgrade_level;
+            case 1: return ref _speed_Upgrade_level;
+            case 2: return ref _cutting_Income_Level;
+            case 3: return ref _cutting_Speed_Level;
+            case 4: return ref _popcorn_Income_Level;
+            case 5: return ref _popcorn_Speed_Level;
+            case 6: return ref _seasoning_Income_Level;
+            default: return ref _seasoning_Speed_Level;
+        }
+    }
+
+    private static bool Affordable(double[] prices, int level, int limit, double money) =>
+        level < limit && level < prices.Length && money >= prices[level];
+
+    private static string Money(double amount, int decimals) => Managers.ToCurrencyString(amount, decimals);
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label is not null)
+        {
+            label.Text = text;
+        }
+    }
+
+    private static void SetInteractable(Button? button, bool on)
+    {
+        if (button is not null)
+        {
+            button.Interactable = on;
+        }
+    }
+}

@@ -1,0 +1,361 @@
+using System.Collections;
+using System.Numerics;
+using PopcornShop.Game.Core;
+using PopcornShop.Game.UI;
+using PopcornShop.Platform.Diagnostics;
+using PopcornShop.Platform.Media;
+using PopcornShop.Platform.Navigation;
+using PopcornShop.Platform.Scene;
+using PopcornShop.Platform.Tweens;
+using PopcornShop.Platform.UI;
+
+namespace PopcornShop.Game.Shop;
+
+/// <summary>
+/// Runs one stage: loads its saved levels, rebuilds the shop from them, keeps the machines' popup buttons over
+/// the machines, sells the shop upgrades and saves the levels at every change. Purchases and the button
+/// refresh are in the second part of this class, the rewarded bonuses in the third.
+/// </summary>
+public sealed partial class StageManager : Behaviour, IFrameHandler
+{
+    public const string StageTag = "StageManager";
+    public const int ListLimit = 5;
+
+    public int _stageLevel;
+    public Canvas? _canvas;
+    public GameObject[] _cupObjs = [];
+    public GameObject? _staff_Pref;
+    public GameObject? _spawnPos;
+    public Machine[] _upgrade_Obj = [];
+    public GameObject[] _mapObjs = [];
+    public GameObject[] _unLockObjs = [];
+    public Table[] _tableList = [];
+    public double[] _addStaff_Upgrade_Price = [];
+    public double[] _staffSpeed_Upgrade_Price = [];
+    public double[] _income_Upgrade_Price = [];
+    public double[] _addParts_Upgrade_Price = [];
+    public double[] _cutting_Income_Upgrade_Price = [];
+    public double[] _cutting_Speed_Upgrade_Price = [];
+    public double[] _popcorn_Income_Upgrade_Price = [];
+    public double[] _popcorn_Speed_Upgrade_Price = [];
+    public double[] _seasoning_Income_Upgrade_Price = [];
+    public double[] _seasoning_Speed_Upgrade_Price = [];
+    public Vector3[] _popupOffset = [Vector3.Zero, Vector3.Zero, Vector3.Zero];
+    public float Init_IS_term = 180;
+    public float intervalRvDouble = 300;
+
+    [NotCloned] public GameManager? _gameManager;
+    [NotCloned] public NavSurface? _navmeshsurface;
+    [NotCloned] public UI_GameScene? _gameUi;
+    [NotCloned] public int _staff_upgrade_level;
+    [NotCloned] public int _speed_Upgrade_level;
+    [NotCloned] public int _income_ugrade_level;
+    [NotCloned] public int _parts_upgrade_level;
+    [NotCloned] public int _cutting_Income_Level;
+    [NotCloned] public int _cutting_Speed_Level;
+    [NotCloned] public int _popcorn_Income_Level;
+    [NotCloned] public int _popcorn_Speed_Level;
+    [NotCloned] public int _seasoning_Income_Level;
+    [NotCloned] public int _seasoning_Speed_Level;
+    [NotCloned] public List<Table> _targetList = [];
+    [NotCloned] public List<Table> _activeTableList = [];
+    [NotCloned] public List<Staff> _staffList = [];
+    [NotCloned] public GameObject?[]? _popupButtons;
+    [NotCloned] public GameObject? _popupPanel;
+    [NotCloned] public Transform? _targetMachine_Trans;
+    [NotCloned] public int upgradeCount;
+    [NotCloned] public double bigMoney;
+    [NotCloned] public bool isRvDouble;
+
+    /// <summary>The camera's selection glide; set when the camera carries one.</summary>
+    [NotCloned] public ICameraTarget? _cam;
+
+    /// <summary>The interval of a machine at a speed level, in game seconds.</summary>
+    public static float IntervalFor(int speedLevel) => 1f - (0.1f * speedLevel);
+
+    /// <summary>A worker's walking speed at the shop's worker-speed level.</summary>
+    public static float StaffSpeedFor(int speedLevel) => 5f + (0.5f * speedLevel);
+
+    public void OnFrame()
+    {
+        PlacePopups();
+        WriteCountdown();
+    }
+
+    public void SetTrans()
+    {
+        Transform.Rotation = EulerMath.FromEuler(0, 30, 0);
+        Transform.Position = new Vector3(-10.5f, 0, 0);
+        SettingMap();
+    }
+
+    /// <summary>Rebuilds the shop from the levels (cups, workers, expansions, machines), refreshes the buttons and saves.</summary>
+    public void SettingMap()
+    {
+        SetAll(_mapObjs, false);
+        SetAll(_cupObjs, false);
+        SetAll(_unLockObjs, false);
+        if (_cupObjs.Length > 0)
+        {
+            _cupObjs[0].SetActive(true);
+        }
+
+        for (var i = 0; i < _staff_upgrade_level; i++)
+        {
+            HireWorker();
+        }
+
+        if (_staff_upgrade_level == 0)
+        {
+            GrowBox("WorkerBox_Init");
+            _staff_upgrade_level = 1;
+        }
+
+        for (var i = 0; i < _parts_upgrade_level; i++)
+        {
+            Expand(i);
+        }
+
+        ApplyMachineLevels();
+        CheckButton();
+        _gameManager?.CalcMoney(0);
+        RebuildNavigation();
+        SaveData();
+    }
+
+    public void SaveData() => Managers.Data.SetStageData(new StageData
+    {
+        Stage_Level = _stageLevel,
+        Staff_Upgrade_Level = _staff_upgrade_level,
+        Income_Upgrade_Level = _income_ugrade_level,
+        Parts_Upgrade_Level = _parts_upgrade_level,
+        Speed_Upgrade_Level = _speed_Upgrade_level,
+        Cutting_Income_Level = _cutting_Income_Level,
+        Cutting_Speed_Level = _cutting_Speed_Level,
+        Popcorn_Income_Level = _popcorn_Income_Level,
+        Popcorn_Speed_Level = _popcorn_Speed_Level,
+        Seasoning_Income_Level = _seasoning_Income_Level,
+        Seasoning_Speed_Level = _seasoning_Speed_Level,
+    });
+
+    protected override void OnStarted()
+    {
+        _gameManager = Managers.Game;
+        _navmeshsurface = GetComponent<NavSurface>();
+        if (_tableList.Length > 0)
+        {
+            _targetList.Add(_tableList[0]);
+        }
+
+        LoadLevels(Managers.Data.GetStageData(_stageLevel));
+        _gameUi = Managers.GameUI;
+        SetTrans();
+        _cam = Camera.Main?.GetComponent<ICameraTarget>();
+        MakePopupButtons();
+        _popupPanel = _gameUi?.Upgrade_Panel;
+        _popupPanel?.SetActive(false);
+        WireHoldButton();
+        StartRoutine(MuteListenerAtStart());
+        StartRoutine(InterstitialRoutine());
+    }
+
+    /// <summary>Runs the expansion step for level <paramref name="i"/>: what that level reveals, then its unlock object.</summary>
+    private void Expand(int i)
+    {
+        if (i == 0 && _cupObjs.Length > 1 && _mapObjs.Length > 0 && _tableList.Length > 1)
+        {
+            _cupObjs[0].SetActive(false);
+            _mapObjs[0].SetActive(true);
+            _cupObjs[1].SetActive(true);
+            _targetList.Add(_tableList[1]);
+        }
+        else if (i == 1 && _cupObjs.Length > 2 && _mapObjs.Length > 2 && _tableList.Length > 2)
+        {
+            _cupObjs[1].SetActive(false);
+            _mapObjs[1].SetActive(true);
+            _mapObjs[2].SetActive(true);
+            _targetList.Add(_tableList[2]);
+            _activeTableList.Add(_tableList[2]);
+            _cupObjs[2].SetActive(true);
+            _gameUi?.AddParts_Upgrade_Button?.GameObject.SetActive(false);
+        }
+
+        if (i < _unLockObjs.Length)
+        {
+            _unLockObjs[i].SetActive(true);
+        }
+
+        RebuildNavigation();
+    }
+
+    private void LoadLevels(StageData data)
+    {
+        _staff_upgrade_level = AtLeastZero(data.Staff_Upgrade_Level, nameof(data.Staff_Upgrade_Level));
+        _speed_Upgrade_level = AtLeastZero(data.Speed_Upgrade_Level, nameof(data.Speed_Upgrade_Level));
+        _income_ugrade_level = AtLeastZero(data.Income_Upgrade_Level, nameof(data.Income_Upgrade_Level));
+        _parts_upgrade_level = AtLeastZero(data.Parts_Upgrade_Level, nameof(data.Parts_Upgrade_Level));
+        _cutting_Income_Level = AtLeastZero(data.Cutting_Income_Level, nameof(data.Cutting_Income_Level));
+        _cutting_Speed_Level = AtLeastZero(data.Cutting_Speed_Level, nameof(data.Cutting_Speed_Level));
+        _popcorn_Income_Level = AtLeastZero(data.Popcorn_Income_Level, nameof(data.Popcorn_Income_Level));
+        _popcorn_Speed_Level = AtLeastZero(data.Popcorn_Speed_Level, nameof(data.Popcorn_Speed_Level));
+        _seasoning_Income_Level = AtLeastZero(data.Seasoning_Income_Level, nameof(data.Seasoning_Income_Level));
+        _seasoning_Speed_Level = AtLeastZero(data.Seasoning_Speed_Level, nameof(data.Seasoning_Speed_Level));
+    }
+
+    private static int AtLeastZero(int level, string name)
+    {
+        if (level >= 0)
+        {
+            return level;
+        }
+
+        Log.Warning($"Saved {name} {level} is negative; starting it at 0.");
+        return 0;
+    }
+
+    private void ApplyMachineLevels()
+    {
+        (int Income, int Speed)[] levels =
+        [
+            (_cutting_Income_Level, _cutting_Speed_Level),
+            (_popcorn_Income_Level, _popcorn_Speed_Level),
+            (_seasoning_Income_Level, _seasoning_Speed_Level),
+        ];
+        for (var i = 0; i < _upgrade_Obj.Length && i < levels.Length; i++)
+        {
+            _upgrade_Obj[i]._priceScopeLevel = levels[i].Income;
+            _upgrade_Obj[i]._interval = IntervalFor(levels[i].Speed);
+        }
+    }
+
+    /// <summary>Takes a worker from the pool at the spawn point, on the stage, at the shop's worker speed.</summary>
+    private void HireWorker()
+    {
+        if (_staff_Pref is null)
+        {
+            return;
+        }
+
+        var worker = Managers.Pool.Pop(_staff_Pref, Transform);
+        if (_spawnPos is not null)
+        {
+            worker.Transform.Position = _spawnPos.Transform.Position;
+        }
+
+        if (worker.GetComponent<Staff>() is { } staff)
+        {
+            staff._speed = StaffSpeedFor(_speed_Upgrade_level);
+            _staffList.Add(staff);
+        }
+    }
+
+    /// <summary>A worker box from the pool at the spawn point, growing from nothing over a second.</summary>
+    private void GrowBox(string template)
+    {
+        var original = Managers.Resource.Load<GameObject>(template);
+        if (original is null || _spawnPos is null)
+        {
+            Log.Error("Failed to load prefab : " + template);
+            return;
+        }
+
+        var box = Managers.Pool.Pop(original, _spawnPos.Transform);
+        box.Transform.Position = _spawnPos.Transform.Position;
+        box.Transform.LocalScale = Vector3.Zero;
+        box.Transform.ScaleTo(Vector3.One, 1f);
+    }
+
+    private void RebuildNavigation()
+    {
+        if (_navmeshsurface is null)
+        {
+            return;
+        }
+
+        _navmeshsurface.RemoveData();
+        _navmeshsurface.Build();
+    }
+
+    private void MakePopupButtons()
+    {
+        _popupButtons = new GameObject?[_upgrade_Obj.Length];
+        var template = Managers.Resource.Load<GameObject>("PopUp_Button");
+        if (template is null)
+        {
+            Log.Error("Failed to load prefab : PopUp_Button");
+            return;
+        }
+
+        for (var i = 0; i < _upgrade_Obj.Length; i++)
+        {
+            var button = Managers.Pool.Pop(template, _canvas?.Transform).GameObject;
+            PlaceOnScreen(button, _upgrade_Obj[i].Transform.Position + Offset(i));
+            button.SetActive(false);
+            _popupButtons[i] = button;
+        }
+    }
+
+    private void WireHoldButton()
+    {
+        var hold = _popupPanel is null ? null : Util.FindChild(_popupPanel, "Upgrade_Button", recursive: true);
+        if (hold is null)
+        {
+            return;
+        }
+
+        hold.BindEvent(HoldStart, Define.UIEvent.Down);
+        hold.BindEvent(HoldEnd, Define.UIEvent.Up);
+    }
+
+    private void PlacePopups()
+    {
+        if (_popupButtons is not null)
+        {
+            for (var i = 0; i < _popupButtons.Length; i++)
+            {
+                if (_popupButtons[i] is { } button)
+                {
+                    PlaceOnScreen(button, _upgrade_Obj[i].Transform.Position + Offset(i));
+                }
+            }
+        }
+
+        if (_popupPanel is { ActiveSelf: true } panel && _targetMachine_Trans is not null)
+        {
+            PlaceOnScreen(panel, _targetMachine_Trans.Position + new Vector3(0, 20, 0));
+        }
+    }
+
+    private Vector3 Offset(int machine) => machine < _popupOffset.Length ? _popupOffset[machine] : Vector3.Zero;
+
+    private static void PlaceOnScreen(GameObject widget, Vector3 world)
+    {
+        if (widget.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.ScreenPosition = Util.RealPosToUi(world);
+        }
+    }
+
+    private IEnumerator MuteListenerAtStart()
+    {
+        var listener = Camera.Main?.GetComponent<AudioListener>();
+        if (listener is not null)
+        {
+            listener.Enabled = false;
+        }
+
+        yield return Util.WaitGet(3f);
+        if (IsAlive(listener))
+        {
+            listener!.Enabled = true;
+        }
+    }
+
+    private static void SetAll(GameObject[] objects, bool active)
+    {
+        foreach (var go in objects)
+        {
+            go.SetActive(active);
+        }
+    }
+}

@@ -1,0 +1,185 @@
+using Corvane;
+using PopcornShop.Game.Core;
+using PopcornShop.Game.Shop;
+using PopcornShop.Platform.Diagnostics;
+using PopcornShop.Platform.Scene;
+using PopcornShop.Platform.UI;
+
+namespace PopcornShop.Game.UI;
+
+/// <summary>
+/// The shop's heads-up display. It binds its widgets and wires its buttons; every text, state and offer in it
+/// is written by the simulation through the public widget fields.
+/// </summary>
+public sealed class UI_GameScene : UI_Scene
+{
+    // Made once and shared by every HUD: none of them refers to a HUD instance.
+    private static readonly Action RewardDoubleIncome = static () => Stage?.RV_Income_Double();
+    private static readonly Action RewardBigMoney = static () => Stage?.RV_BigMoney();
+
+    [NotCloned] public Button? AddStaff_Upgrade_Button;
+    [NotCloned] public Button? Income_Upgrade_Button;
+    [NotCloned] public Button? AddParts_Upgrade_Button;
+    [NotCloned] public Button? Sound_Button;
+    [NotCloned] public Button? Vibe_Button;
+    [NotCloned] public Button? AddUpgrade_Button;
+    [NotCloned] public Button? RV_Income_Double;
+    [NotCloned] public Button? BigMoneyButton;
+
+    [NotCloned] public TextLabel? Money_Text;
+    [NotCloned] public TextLabel? AddStaff_Price_Text;
+    [NotCloned] public TextLabel? Income_Price_Text;
+    [NotCloned] public TextLabel? AddParts_Price_Text;
+    [NotCloned] public TextLabel? Gem_Text;
+    [NotCloned] public TextLabel? UpgradeCountText;
+    [NotCloned] public TextLabel? RV_Income_TimeText;
+
+    [NotCloned] public GameObject? Setting_Panel;
+    [NotCloned] public GameObject? Scroll_Panel;
+    [NotCloned] public GameObject? Worker_Hire;
+    [NotCloned] public GameObject? Worker_Speed;
+    [NotCloned] public GameObject? Upg1_Income;
+    [NotCloned] public GameObject? Upg1_Speed;
+    [NotCloned] public GameObject? Upg2_Income;
+    [NotCloned] public GameObject? Upg2_Speed;
+    [NotCloned] public GameObject? Upg3_Income;
+    [NotCloned] public GameObject? Upg3_Speed;
+    [NotCloned] public GameObject? Upgrade_Panel;
+
+    public enum Texts
+    {
+        Money_Text,
+        Gem_Text,
+        AddParts_Price_Text,
+        RV_Income_TimeText,
+        UpgradeCountText,
+        AddStaff_Price_Text,
+        Income_Price_Text,
+    }
+
+    public enum Buttons
+    {
+        AddParts_Upgrade_Button,
+        AddUpgrade_Button,
+        RV_Income_Double,
+        BigMoneyButton,
+        AddStaff_Upgrade_Button,
+        Income_Upgrade_Button,
+        Sound_Button,
+        Vibe_Button,
+    }
+
+    public enum GameObjects
+    {
+        Upgrade_Panel,
+        Setting_Panel,
+        Scroll_Panel,
+        Content,
+        Worker_Hire,
+        Worker_Speed,
+        Upg1_Income,
+        Upg1_Speed,
+        Upg2_Income,
+        Upg2_Speed,
+        Upg3_Income,
+        Upg3_Speed,
+    }
+
+    /// <summary>The eight rows of the upgrade list, in the order of the stage's upgrade kinds.</summary>
+    public GameObject?[] UpgradeRows => [Worker_Hire, Worker_Speed, Upg1_Income, Upg1_Speed, Upg2_Income, Upg2_Speed, Upg3_Income, Upg3_Speed];
+
+    private static StageManager? Stage => Managers.Game._stageManager;
+
+    protected override void OnCreated()
+    {
+        Bind<TextLabel>(typeof(Texts));
+        Bind<Button>(typeof(Buttons));
+        Bind<GameObject>(typeof(GameObjects));
+        Init();
+        SetButton();
+    }
+
+    private void SetButton()
+    {
+        AddStaff_Upgrade_Button = GetButton(Buttons.AddStaff_Upgrade_Button);
+        Income_Upgrade_Button = GetButton(Buttons.Income_Upgrade_Button);
+        AddParts_Upgrade_Button = GetButton(Buttons.AddParts_Upgrade_Button);
+        Sound_Button = GetButton(Buttons.Sound_Button);
+        Vibe_Button = GetButton(Buttons.Vibe_Button);
+        AddUpgrade_Button = GetButton(Buttons.AddUpgrade_Button);
+        RV_Income_Double = GetButton(Buttons.RV_Income_Double);
+        BigMoneyButton = GetButton(Buttons.BigMoneyButton);
+
+        Money_Text = GetText(Texts.Money_Text);
+        AddStaff_Price_Text = GetText(Texts.AddStaff_Price_Text);
+        Income_Price_Text = GetText(Texts.Income_Price_Text);
+        AddParts_Price_Text = GetText(Texts.AddParts_Price_Text);
+        Gem_Text = GetText(Texts.Gem_Text);
+        UpgradeCountText = GetText(Texts.UpgradeCountText);
+        RV_Income_TimeText = GetText(Texts.RV_Income_TimeText);
+
+        Setting_Panel = GetObject(GameObjects.Setting_Panel);
+        Scroll_Panel = GetObject(GameObjects.Scroll_Panel);
+        Worker_Hire = GetObject(GameObjects.Worker_Hire);
+        Worker_Speed = GetObject(GameObjects.Worker_Speed);
+        Upg1_Income = GetObject(GameObjects.Upg1_Income);
+        Upg1_Speed = GetObject(GameObjects.Upg1_Speed);
+        Upg2_Income = GetObject(GameObjects.Upg2_Income);
+        Upg2_Speed = GetObject(GameObjects.Upg2_Speed);
+        Upg3_Income = GetObject(GameObjects.Upg3_Income);
+        Upg3_Speed = GetObject(GameObjects.Upg3_Speed);
+        Upgrade_Panel = GetObject(GameObjects.Upgrade_Panel);
+
+        AddParts_Upgrade_Button?.AddButtonEvent(() => Stage?.AddParts(true));
+        Sound_Button?.AddButtonEvent(ToggleSound);
+        Vibe_Button?.AddButtonEvent(ToggleHaptic);
+        AddUpgrade_Button?.AddButtonEvent(ToggleUpgradeList);
+
+        var rows = UpgradeRows;
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var kind = i;
+            if (rows[i] is { } row && row.Transform.ChildCount > 3 && row.Transform.GetChild(3).GetComponent<Button>() is { } buy)
+            {
+                buy.AddButtonEvent(() => Stage?.UpgradeType(kind));
+            }
+        }
+
+        RV_Income_Double?.AddButtonEvent(static () => AdsManager.ShowRewarded(RewardDoubleIncome));
+        BigMoneyButton?.AddButtonEvent(static () => AdsManager.ShowRewarded(RewardBigMoney));
+    }
+
+    private void ToggleSound()
+    {
+        Managers.Data.UseSound = !Managers.Data.UseSound;
+        Log.Info("Sound : " + Managers.Data.UseSound);
+        ShowSwitch(Sound_Button, Managers.Data.UseSound);
+    }
+
+    private void ToggleHaptic()
+    {
+        Managers.Data.UseHaptic = !Managers.Data.UseHaptic;
+        Log.Info("Haptic : " + Managers.Data.UseHaptic);
+        ShowSwitch(Vibe_Button, Managers.Data.UseHaptic);
+    }
+
+    private void ToggleUpgradeList()
+    {
+        if (Scroll_Panel is { } panel)
+        {
+            panel.SetActive(!panel.ActiveSelf);
+        }
+    }
+
+    /// <summary>Child 1 is the on icon, child 2 the off icon.</summary>
+    private static void ShowSwitch(Button? button, bool on)
+    {
+        if (button is null || button.Transform.ChildCount < 3)
+        {
+            return;
+        }
+
+        button.Transform.GetChild(1).GameObject.SetActive(on);
+        button.Transform.GetChild(2).GameObject.SetActive(!on);
+    }
+}
