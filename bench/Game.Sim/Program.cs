@@ -9,12 +9,18 @@ namespace PopcornShop.Game.Sim;
 /// <summary>
 /// Headless balance run: plays stage 0 with a scripted player for a number of simulated minutes and prints a
 /// timeline of money, purchases and expansions, then the speed of the simulation.
-/// Usage: <c>dotnet run -c Release --project bench/Game.Sim -- [minutes] [seed]</c>.
+/// Usage: <c>dotnet run -c Release --project bench/Game.Sim -- [minutes] [seed]</c>; <c>-- bench [seconds]</c> runs the stage benchmark.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "bench")
+        {
+            StageBenchmark.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 300);
+            return 0;
+        }
+
         var minutes = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 20;
         var seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
         var errors = new ErrorCounter();

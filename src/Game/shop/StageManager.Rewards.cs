@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Corvane;
 using PopcornShop.Game.Core;
+using PopcornShop.Platform.Scene;
 using PopcornShop.Platform.Tweens;
 
 namespace PopcornShop.Game.Shop;
@@ -10,6 +11,12 @@ namespace PopcornShop.Game.Shop;
 public sealed partial class StageManager
 {
     public const float DoubleIncomeSeconds = 300f;
+
+    [NotCloned]
+    private int _countdownShown = -1;
+
+    [NotCloned]
+    private string? _countdownText;
 
     public void RV_Income_Double()
     {
@@ -47,12 +54,22 @@ public sealed partial class StageManager
         return string.Create(CultureInfo.InvariantCulture, $" Income X2 \n {minutes}:{seconds}");
     }
 
+    /// <summary>Rewrites the countdown every frame; the text is only rebuilt when the whole second it shows changes.</summary>
     private void WriteCountdown()
     {
-        if (_gameUi?.RV_Income_TimeText is { } text)
+        if (_gameUi?.RV_Income_TimeText is not { } text)
         {
-            text.Text = CountdownText(intervalRvDouble);
+            return;
         }
+
+        var shown = (int)Math.Floor(intervalRvDouble);
+        if (shown != _countdownShown || _countdownText is null)
+        {
+            _countdownShown = shown;
+            _countdownText = CountdownText(intervalRvDouble);
+        }
+
+        text.Text = _countdownText;
     }
 
     private void ShowDoubleIncomeRunning(bool running)

@@ -177,32 +177,26 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => _children[index];
 
-    /// <summary>The direct child with the name, or a descendant by a path of names separated by '/'.</summary>
+    /// <summary>The direct child with the name, or a descendant by a path of names separated by '/'. Allocates nothing.</summary>
     public Transform? Find(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (current is not null)
         {
-            Transform? next = null;
-            foreach (var child in current._children)
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            current = current.FindChild(part);
+            if (slash < 0)
             {
-                if (child.GameObject.Name == part)
-                {
-                    next = child;
-                    break;
-                }
+                return current;
             }
 
-            if (next is null)
-            {
-                return null;
-            }
-
-            current = next;
+            rest = rest[(slash + 1)..];
         }
 
-        return current;
+        return null;
     }
 
     public bool IsChildOf(Transform other)
@@ -339,6 +333,19 @@ public sealed class Transform : Component
     }
 
     internal void ClearParentAfterDestroy() => _parent = null;
+
+    private Transform? FindChild(ReadOnlySpan<char> name)
+    {
+        foreach (var child in _children)
+        {
+            if (name.SequenceEqual(child.GameObject.Name))
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
 
     private List<Transform>? Siblings() => _parent?._children ?? GameObject.Scene?.RootTransforms;
 
