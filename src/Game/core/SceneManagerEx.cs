@@ -102,7 +102,11 @@ public sealed class SceneManagerEx
         await WaitUntilLoaded(engine, playFadeIn: false);
     }
 
-    /// <summary>Polls the held load every millisecond of real time; at 0.9 it lets the scene in.</summary>
+    /// <summary>
+    /// Polls the held load every millisecond of real time; at 0.9 it lets the scene in. The engine activates an
+    /// allowed scene at the start of the next frame, so the overlay waits for that before it uncovers the screen:
+    /// fading in earlier would show the torn-down old scene for a frame.
+    /// </summary>
     private async Task WaitUntilLoaded(Engine engine, bool playFadeIn)
     {
         var operation = _AsyncLevelLoadingOperation!;
@@ -112,6 +116,7 @@ public sealed class SceneManagerEx
         }
 
         operation.AllowSceneActivation = true;
+        await operation.Completion;
         if (playFadeIn)
         {
             _sceneTrasitionAni?.Play(fadeInHash);
