@@ -46,20 +46,12 @@ public sealed class SceneManagerEx
 
     private async Task LoadSceneRoutine(Define.Scene type)
     {
-        if (_isLoadingScene)
+        if (!await Cover())
         {
             return;
         }
 
-        _isLoadingScene = true;
-        _sceneTrasitionAni?.Play(fadeOutHash);
         var engine = Engine.Current;
-        await Task.Delay(TimeSpan.FromMilliseconds(CoverMilliseconds), engine.RealTime);
-        if (!engine.IsRunningAsGame)
-        {
-            return;
-        }
-
         Managers.Clear();
         GiveOverlayItsController();
         _AsyncLevelLoadingOperation = engine.Scenes.LoadAsync(GetSceneName(type), allowActivation: false);
@@ -68,24 +60,33 @@ public sealed class SceneManagerEx
 
     private async Task FadeOutRoutine(Define.Scene type)
     {
-        if (_isLoadingScene)
-        {
-            return;
-        }
-
-        _isLoadingScene = true;
-        _sceneTrasitionAni?.Play(fadeOutHash);
-        var engine = Engine.Current;
-        await Task.Delay(TimeSpan.FromMilliseconds(CoverMilliseconds), engine.RealTime);
-        if (!engine.IsRunningAsGame)
+        if (!await Cover())
         {
             return;
         }
 
         Managers.Clear();
         GiveOverlayItsController();
-        engine.Scenes.Load(GetSceneName(type));
+        Engine.Current.Scenes.Load(GetSceneName(type));
         _isLoadingScene = false;
+    }
+
+    /// <summary>
+    /// Starts a transition: plays "FadeOut" and waits the covering time in real time. False when another
+    /// transition runs (the request is dropped) or the program stopped running as a game meanwhile.
+    /// </summary>
+    private async Task<bool> Cover()
+    {
+        if (_isLoadingScene)
+        {
+            return false;
+        }
+
+        _isLoadingScene = true;
+        _sceneTrasitionAni?.Play(fadeOutHash);
+        var engine = Engine.Current;
+        await Task.Delay(TimeSpan.FromMilliseconds(CoverMilliseconds), engine.RealTime);
+        return engine.IsRunningAsGame;
     }
 
     private async Task LoadSceneInstanceRoutine(Define.Scene type)

@@ -22,22 +22,10 @@ public abstract class UI_Base : Behaviour
         var handler = Util.GetOrAddComponent<UI_EventHandler>(go);
         switch (type)
         {
-            case Define.UIEvent.Click:
-                handler.OnClickAction -= action;
-                handler.OnClickAction += action;
-                break;
-            case Define.UIEvent.Drag:
-                handler.OnDragAction -= action;
-                handler.OnDragAction += action;
-                break;
-            case Define.UIEvent.Up:
-                handler.OnUpAction -= action;
-                handler.OnUpAction += action;
-                break;
-            case Define.UIEvent.Down:
-                handler.OnDownAction -= action;
-                handler.OnDownAction += action;
-                break;
+            case Define.UIEvent.Click: AddOnce(ref handler.OnClickAction, action); break;
+            case Define.UIEvent.Drag: AddOnce(ref handler.OnDragAction, action); break;
+            case Define.UIEvent.Up: AddOnce(ref handler.OnUpAction, action); break;
+            case Define.UIEvent.Down: AddOnce(ref handler.OnDownAction, action); break;
         }
     }
 
@@ -46,22 +34,10 @@ public abstract class UI_Base : Behaviour
         var handler = Util.GetOrAddComponent<UI_EventHandler>(go);
         switch (type)
         {
-            case Define.UIEvent.Click:
-                handler.OnClickHandler -= action;
-                handler.OnClickHandler += action;
-                break;
-            case Define.UIEvent.Drag:
-                handler.OnDragHandler -= action;
-                handler.OnDragHandler += action;
-                break;
-            case Define.UIEvent.Up:
-                handler.OnUpHandler -= action;
-                handler.OnUpHandler += action;
-                break;
-            case Define.UIEvent.Down:
-                handler.OnDownHandler -= action;
-                handler.OnDownHandler += action;
-                break;
+            case Define.UIEvent.Click: AddOnce(ref handler.OnClickHandler, action); break;
+            case Define.UIEvent.Drag: AddOnce(ref handler.OnDragHandler, action); break;
+            case Define.UIEvent.Up: AddOnce(ref handler.OnUpHandler, action); break;
+            case Define.UIEvent.Down: AddOnce(ref handler.OnDownHandler, action); break;
         }
     }
 
@@ -83,6 +59,14 @@ public abstract class UI_Base : Behaviour
                 Log.Error("Failed to bind(" + names[i] + ")");
             }
         }
+    }
+
+    /// <summary>Removes, then adds: a callback bound twice is called once.</summary>
+    private static void AddOnce<T>(ref T? list, T action)
+        where T : Delegate
+    {
+        list = (T?)Delegate.Remove(list, action);
+        list = (T)Delegate.Combine(list, action);
     }
 
     protected T? Get<T>(int idx)
