@@ -33,7 +33,7 @@ internal static class WorldTemplates
         root.AddComponent<Poolable>();
         var label = Shapes.Empty("Label", root.Transform, Vector3.Zero).AddComponent<WorldText>();
         label.Color = Palette.Money;
-        label.CharacterSize = 1.2f;
+        label.CharacterSize = 0.45f; // 40 × 0.045 = 1.8 world units a line: about a cup high on a phone-sized window
         label.FontSize = 40;
         label.Text = "0";
     }

@@ -81,7 +81,8 @@ public sealed class Cup : Behaviour
         _value = _MaxCount <= 0 ? 0f : (float)_currentCount / _MaxCount;
         if (_GuageText is not null)
         {
-            _GuageText.Text = string.Format(CultureInfo.InvariantCulture, "{0}%", _value * 100);
+            // At most 7 significant digits: a float such as 0.15 × 100 must read 15%, not 15.000001%.
+            _GuageText.Text = string.Format(CultureInfo.InvariantCulture, "{0:G7}%", _value * 100);
         }
 
         if (_GuageImg is not null)
@@ -98,7 +99,9 @@ public sealed class Cup : Behaviour
             t.ScaleTo(0.5f + (0.5f * _value), 0.2f).SetEase(Ease.Linear);
         }
 
-        if (_currentCount >= _MaxCount)
+        // A hand-over during the ride still refreshes the display but must not start a second ride: the running
+        // one resets the count and brings the empty cup back two seconds after it began.
+        if (_currentCount >= _MaxCount && !IsSelling)
         {
             SellProducts();
         }

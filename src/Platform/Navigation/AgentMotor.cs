@@ -50,7 +50,7 @@ internal static class AgentMotor
             motion.StuckTime = 0f;
         }
 
-        Follow(agent, motion, position, dt);
+        Follow(agent, grid, motion, position, dt);
         motion.StepStart = new Vector3(position.X, 0f, position.Z);
         var planned = motion.Proposed - position;
         motion.PlannedVelocity = dt > 0f ? new Vector3(planned.X, 0f, planned.Z) / dt : Vector3.Zero;
@@ -111,7 +111,7 @@ internal static class AgentMotor
     }
 
     /// <summary>Proposes this step's move: speed follows the braking curve within the acceleration, and the move runs along the corners.</summary>
-    private static void Follow(NavAgent agent, AgentMotion motion, Vector3 position, float dt)
+    private static void Follow(NavAgent agent, NavGrid grid, AgentMotion motion, Vector3 position, float dt)
     {
         var corners = motion.Path.Corners;
         var toGo = motion.Path.Status == NavPathStatus.Invalid || motion.Arrived ? 0f : motion.RemainingDistance(position) - agent.StoppingDistance;
@@ -127,6 +127,15 @@ internal static class AgentMotor
         var budget = MathF.Min(motion.Speed * dt, toGo);
         var index = motion.CornerIndex;
         var point = position;
+
+        // A turn need not be stood on: within the agent's radius of it, with the next corner in sight, it is
+        // passed. Agents crowding one turn would otherwise push each other off it and none would get round.
+        while (index < corners.Count - 1 && Flat(corners[index] - point).Length() <= agent.Radius
+            && NavLineOfSight.Clear(grid, point, corners[index + 1], agent.AreaMask))
+        {
+            index++;
+        }
+
         while (budget > 0f && index < corners.Count)
         {
             var corner = corners[index];
@@ -193,6 +202,8 @@ internal static class AgentMotor
             motion.PathPending = true;
         }
     }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     private static float Approach(float value, float target, float maxDelta) =>
         value < target ? MathF.Min(value + maxDelta, target) : MathF.Max(value - maxDelta, target);

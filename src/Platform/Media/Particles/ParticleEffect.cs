@@ -143,6 +143,7 @@ public sealed class ParticleEffect : Behaviour, IFrameHandler
 
     protected override void OnEnabled()
     {
+        Engine.Current.GetModule<RenderWorld>().AddParticleEffect(this);
         if (PlayOnEnable)
         {
             Play();
@@ -151,6 +152,7 @@ public sealed class ParticleEffect : Behaviour, IFrameHandler
 
     protected override void OnDisabled()
     {
+        Engine.Current.GetModule<RenderWorld>().RemoveParticleEffect(this);
         _emission.Stop();
         _count = 0;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Scene;
 
 namespace PopcornShop.Platform.Media;
@@ -15,4 +16,8 @@ public sealed class DirectionalLight : Behaviour
 
     /// <summary>The direction the light travels, in world space.</summary>
     public Vector3 Direction => Transform.Forward;
+
+    protected override void OnEnabled() => Engine.Current.GetModule<RenderWorld>().AddLight(this);
+
+    protected override void OnDisabled() => Engine.Current.GetModule<RenderWorld>().RemoveLight(this);
 }

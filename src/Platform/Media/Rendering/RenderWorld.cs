@@ -14,10 +14,18 @@ public sealed class RenderWorld : IEngineModule
     private readonly List<Camera> _cameras = [];
     private readonly List<Renderer> _renderers = [];
     private readonly List<Renderer> _lostSight = [];
+    private readonly List<ParticleEffect> _particleEffects = [];
+    private readonly List<DirectionalLight> _lights = [];
 
     public IReadOnlyList<Camera> Cameras => _cameras;
 
     public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    /// <summary>The enabled particle effects, in the order they were enabled: a backend draws their particles.</summary>
+    public IReadOnlyList<ParticleEffect> ParticleEffects => _particleEffects;
+
+    /// <summary>The enabled directional lights, in the order they were enabled: a backend lights the world with them.</summary>
+    public IReadOnlyList<DirectionalLight> Lights => _lights;
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public Camera? MainCamera
@@ -63,6 +71,14 @@ public sealed class RenderWorld : IEngineModule
     internal void AddRenderer(Renderer renderer) => _renderers.Add(renderer);
 
     internal void RemoveRenderer(Renderer renderer) => _renderers.Remove(renderer);
+
+    internal void AddLight(DirectionalLight light) => _lights.Add(light);
+
+    internal void RemoveLight(DirectionalLight light) => _lights.Remove(light);
+
+    internal void AddParticleEffect(ParticleEffect effect) => _particleEffects.Add(effect);
+
+    internal void RemoveParticleEffect(ParticleEffect effect) => _particleEffects.Remove(effect);
 
     private void UpdateVisibility()
     {

@@ -73,7 +73,7 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    /// <summary>What the last build drew, back to front.</summary>
+    /// <summary>What the last build drew, back to front; a world-space canvas's items are in its own units (see <see cref="UIModule.WorldCanvases"/>).</summary>
     public IReadOnlyList<DrawItem> DrawItems => _content.DrawItems;
 
     internal CanvasContent Content => _content;
@@ -81,7 +81,13 @@ public sealed class Canvas : Behaviour
     /// <summary>Lays the canvas out again and rebuilds its draw items (the event system rebuilds what it hit-tests by itself).</summary>
     public void Rebuild() => CanvasBuilder.Build(this, forDrawing: true);
 
-    internal LayoutFrame RootFrame() => LayoutFrame.FullScreen(Display.Current.Size, ScaleFactor);
+    /// <summary>
+    /// A screen canvas fills the screen; a world-space one is its own rectangle in canvas units around its pivot,
+    /// which its transform carries into the world.
+    /// </summary>
+    internal LayoutFrame RootFrame() => RenderMode == CanvasRenderMode.WorldSpace
+        ? LayoutFrame.OwnUnits(LayoutResolver.ParamsOf(GameObject))
+        : LayoutFrame.FullScreen(Display.Current.Size, ScaleFactor);
 
     protected override void OnEnabled() => UIModule.Current.AddCanvas(this);
 

@@ -14,6 +14,7 @@ public sealed class UIModule : IEngineModule
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _layers = [];
+    private readonly List<Canvas> _worldCanvases = [];
     private readonly List<EventSystem> _eventSystems = [];
     private readonly PointerDispatcher _pointer = new();
 
@@ -24,6 +25,12 @@ public sealed class UIModule : IEngineModule
 
     /// <summary>The screen's canvas layers from the back to the front, as of the last frame (world-space canvases are not among them).</summary>
     public IReadOnlyList<Canvas> Layers => _layers;
+
+    /// <summary>
+    /// The enabled root canvases placed in the world, as of the last frame. Their draw items are in canvas units
+    /// around the canvas's pivot (y up); a backend carries them into the world with the canvas's transform.
+    /// </summary>
+    public IReadOnlyList<Canvas> WorldCanvases => _worldCanvases;
 
     /// <summary>The dispatcher in charge: the one enabled last.</summary>
     public EventSystem? EventSystem => _eventSystems.Count > 0 ? _eventSystems[^1] : null;
@@ -48,6 +55,7 @@ public sealed class UIModule : IEngineModule
     {
         _canvases.Remove(canvas);
         _layers.Remove(canvas);
+        _worldCanvases.Remove(canvas);
     }
 
     internal void AddEventSystem(EventSystem system) => _eventSystems.Add(system);
@@ -87,6 +95,16 @@ public sealed class UIModule : IEngineModule
         for (var i = 0; i < _layers.Count; i++)
         {
             CanvasBuilder.Build(_layers[i], forDrawing: true);
+        }
+
+        _worldCanvases.Clear();
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            if (_canvases[i].RenderMode == CanvasRenderMode.WorldSpace && _canvases[i].IsRootCanvas)
+            {
+                _worldCanvases.Add(_canvases[i]);
+                CanvasBuilder.Build(_canvases[i], forDrawing: true);
+            }
         }
     }
 

@@ -17,6 +17,13 @@ internal readonly record struct LayoutFrame(Vector2 Origin, Vector2 Scale, Rect 
         return new LayoutFrame(screenSize * 0.5f, new Vector2(scaleFactor), new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y));
     }
 
+    /// <summary>The frame of a world-space canvas: its own size around its pivot, one unit per canvas unit, origin at the pivot.</summary>
+    public static LayoutFrame OwnUnits(in RectParams p)
+    {
+        var size = Vector2.Max(p.SizeDelta, Vector2.Zero);
+        return new LayoutFrame(Vector2.Zero, Vector2.One, new Rect(-size.X * p.Pivot.X, -size.Y * p.Pivot.Y, size.X, size.Y));
+    }
+
     /// <summary>The rectangle in screen pixels; a flipped scale still gives a rectangle with positive size.</summary>
     public Rect ScreenRect
     {

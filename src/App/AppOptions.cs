@@ -1,0 +1,33 @@
+namespace PopcornShop.App;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record AppOptions
+{
+    public const string DefaultScene = "Game";
+
+    /// <summary>Frames a screenshot waits for when <c>--frames</c> is not given: a second at 60 frames per second.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    public bool Headless { get; init; }
+
+    /// <summary>Seconds to run: game time when headless, real time in the window; null runs until closed.</summary>
+    public double? Seconds { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string Scene { get; init; } = DefaultScene;
+
+    public string? ScreenshotPath { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public int? Seed { get; init; }
+
+    public bool Offline { get; init; }
+
+    /// <summary>Frames to measure for the frame-rate benchmark; null when not benchmarking.</summary>
+    public int? BenchFrames { get; init; }
+
+    /// <summary>Start with both expansions and the benchmark's workforce (for benchmarks, screenshots and trying things out).</summary>
+    public bool FullShop { get; init; }
+}

@@ -1,0 +1,33 @@
+using PopcornShop.Platform.Hosting;
+
+namespace PopcornShop.App;
+
+/// <summary>Runs the game without a window at 60 frames per second of game time, then prints a summary of the shop.</summary>
+internal static class HeadlessRun
+{
+    public const double FrameTime = 1.0 / 60.0;
+
+    public static int Run(AppOptions options, TextWriter output, TextWriter errors)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = options.Seed ?? 1, FrameTime = FrameTime, Startup = GameSetup.Hooks() });
+        if (!GameSetup.TryInstall(host.Engine, options, keepSave: true, out var error))
+        {
+            errors.WriteLine("PopcornShop: " + error);
+            return 2;
+        }
+
+        host.Boot(options.Scene);
+        var frames = options.Frames ?? (int)Math.Round(options.Seconds!.Value / FrameTime, MidpointRounding.AwayFromZero);
+        var run = 0;
+        if (options.FullShop)
+        {
+            host.StepFrames(1); // the stage sets itself up at its first frame
+            run = 1;
+            FullShop.Apply();
+        }
+
+        host.StepFrames(Math.Max(0, frames - run));
+        ShopSummary.Write(output, host.Engine, options, Math.Max(frames, run));
+        return 0;
+    }
+}

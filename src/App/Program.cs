@@ -1,0 +1,38 @@
+using PopcornShop.Platform.Diagnostics;
+
+namespace PopcornShop.App;
+
+/// <summary>The game's executable: reads the command line and runs the game in a window or headless.</summary>
+internal static class Program
+{
+    public static int Main(string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (parsed.Help)
+        {
+            Console.Out.Write(CommandLine.Usage);
+            Console.Out.WriteLine();
+            return 0;
+        }
+
+        if (parsed.Options is not { } options)
+        {
+            Console.Error.WriteLine("PopcornShop: " + parsed.Error);
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return 2;
+        }
+
+        var sink = new ConsoleLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            return options.Headless
+                ? HeadlessRun.Run(options, Console.Out, Console.Error)
+                : WindowRun.Run(options, Console.Out, Console.Error);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+}

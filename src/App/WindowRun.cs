@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Globalization;
+using PopcornShop.Platform.Raylib;
+
+namespace PopcornShop.App;
+
+/// <summary>Plays in the window until it is closed, or for the frames or seconds asked, optionally ending with a screenshot.</summary>
+internal static class WindowRun
+{
+    public static int Run(AppOptions options, TextWriter output, TextWriter errors)
+    {
+        var benchmarking = options.BenchFrames is not null;
+        var windowOptions = new WindowOptions
+        {
+            Seed = options.Seed,
+            FontPath = AssetPaths.Font,
+            TextureFolder = AssetPaths.Textures,
+            Uncapped = benchmarking,
+            // Screenshots and benchmarks are taken at the size asked for, whatever the monitor.
+            FitToMonitor = options.ScreenshotPath is null && !benchmarking,
+        };
+
+        if (!WindowHost.TryOpen(windowOptions, GameSetup.Hooks(), out var host, out var failure))
+        {
+            errors.WriteLine($"PopcornShop cannot open a window: {failure}.");
+            errors.WriteLine("To run the game without a window, use --headless --seconds N (see --help).");
+            return 3;
+        }
+
+        using (host)
+        {
+            // A benchmark keeps nothing unless a data folder is named.
+            if (!GameSetup.TryInstall(host.Engine, options, keepSave: !benchmarking || options.DataDir is not null, out var error))
+            {
+                errors.WriteLine("PopcornShop: " + error);
+                return 2;
+            }
+
+            host.Boot(options.Scene);
+            return benchmarking ? FpsBench.Run(host, options.BenchFrames!.Value, output) : Play(host, options, output, errors);
+        }
+    }
+
+    private static int Play(WindowHost host, AppOptions options, TextWriter output, TextWriter errors)
+    {
+        var frameLimit = options.ScreenshotPath is not null ? options.Frames ?? AppOptions.DefaultScreenshotFrames : options.Frames;
+        var clock = Stopwatch.StartNew();
+        var written = false;
+        while (true)
+        {
+            var last = frameLimit is { } limit && host.FramesDrawn + 1 >= limit;
+            if (!host.Step(last ? options.ScreenshotPath : null, out written))
+            {
+                break;
+            }
+
+            if (host.FramesDrawn == 1)
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {StartupSeconds():F2} s after start."));
+                if (options.FullShop)
+                {
+                    FullShop.Apply();
+                }
+            }
+
+            if (last || (options.Seconds is { } seconds && clock.Elapsed.TotalSeconds >= seconds))
+            {
+                break;
+            }
+        }
+
+        if (options.ScreenshotPath is null)
+        {
+            return 0;
+        }
+
+        if (!written)
+        {
+            errors.WriteLine($"PopcornShop: the screenshot '{options.ScreenshotPath}' was not written.");
+            return 1;
+        }
+
+        var display = host.Engine.GetModule<Platform.Media.Display>();
+        output.WriteLine($"Screenshot written to {options.ScreenshotPath} ({display.Width} × {display.Height}) after {host.FramesDrawn} frames.");
+        return 0;
+    }
+
+    /// <summary>Seconds since the process started: the runtime's own start-up counts too.</summary>
+    public static double StartupSeconds() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using PopcornShop.Platform.Media;
+using PopcornShop.Platform.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineColor = PopcornShop.Platform.Media.Color;
+using EngineImage = PopcornShop.Platform.UI.Image;
+
+namespace PopcornShop.Platform.Raylib;
+
+/// <summary>
+/// Draws a canvas's draw items in their order, each clipped to its masks' rectangle: images as their
+/// triangles (sprite or plain colour, fills included), texts as one glyph per quad the layout made. Items are
+/// drawn exactly where the layout put them, the same rectangles the event system hit-tests.
+/// A placement maps the items' points to the screen: identity for screen canvases; for a world-space canvas,
+/// its projected pivot and pixels per canvas unit.
+/// </summary>
+internal sealed class CanvasPainter(FontFace font, GpuTextures textures)
+{
+    private (int X, int Y, int Width, int Height)? _scissor;
+
+    public void Draw(Canvas canvas, Vector2 origin, float pixelsPerUnit, float screenHeight)
+    {
+        var items = canvas.DrawItems;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            SetClip(item, origin, pixelsPerUnit, screenHeight);
+            if (item.Graphic is TextGraphic text)
+            {
+                DrawText(item, text, origin, pixelsPerUnit, screenHeight);
+            }
+            else
+            {
+                DrawShapes(item, origin, pixelsPerUnit, screenHeight);
+            }
+        }
+
+        ClearClip();
+    }
+
+    /// <summary>Ends any clip left on, so that the next canvas starts unclipped.</summary>
+    public void ClearClip()
+    {
+        if (_scissor is not null)
+        {
+            EndScissorMode();
+            _scissor = null;
+        }
+    }
+
+    private void SetClip(in DrawItem item, Vector2 origin, float k, float screenHeight)
+    {
+        if (!item.IsClipped)
+        {
+            ClearClip();
+            return;
+        }
+
+        var clip = new Rect(origin.X + (item.Clip.X * k), origin.Y + (item.Clip.Y * k), item.Clip.Width * k, item.Clip.Height * k);
+        var pixels = ScreenSpace.ToWindowPixels(clip, screenHeight);
+        if (_scissor == pixels)
+        {
+            return;
+        }
+
+        BeginScissorMode(pixels.X, pixels.Y, pixels.Width, pixels.Height);
+        _scissor = pixels;
+    }
+
+    private void DrawShapes(in DrawItem item, Vector2 origin, float k, float screenHeight)
+    {
+        var mesh = item.Graphic.Mesh;
+        var texture = item.Graphic is EngineImage { Sprite.Texture: { } sprite } ? textures.Get(sprite) : textures.White;
+        var count = mesh.Count - (mesh.Count % 3);
+        if (count == 0)
+        {
+            return;
+        }
+
+        Rlgl.CheckRenderBatchLimit(count);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        // Earlier triangles cover later ones (effects append their shadows after the graphic): paint backwards.
+        for (var t = count - 3; t >= 0; t -= 3)
+        {
+            Vertex(mesh[t], item, origin, k, screenHeight);
+            Vertex(mesh[t + 1], item, origin, k, screenHeight);
+            Vertex(mesh[t + 2], item, origin, k, screenHeight);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(in UIVertex v, in DrawItem item, Vector2 origin, float k, float screenHeight)
+    {
+        var c = Tinted(v.Color, item.Tint);
+        var p = origin + (item.ToScreen(v.Position) * k);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // Engine UVs start at the bottom of the image; texture rows are uploaded from the top.
+        Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
+        Rlgl.Vertex2f(p.X, screenHeight - p.Y);
+    }
+
+    private void DrawText(in DrawItem item, TextGraphic text, Vector2 origin, float k, float screenHeight)
+    {
+        var mesh = item.Graphic.Mesh;
+        var size = text.FontSize * MathF.Abs(item.Scale.Y) * k;
+        if (size < 1f)
+        {
+            return;
+        }
+
+        font.BeginGlyphs();
+        // A glyph quad is a, b, d, d, e, a: a is its lower-left corner and d its upper-right one.
+        for (var q = mesh.Count - 6; q >= 0; q -= 6)
+        {
+            var a = mesh[q];
+            if (a.Glyph == 0)
+            {
+                continue;
+            }
+
+            var low = origin + (item.ToScreen(mesh[q].Position) * k);
+            var high = origin + (item.ToScreen(mesh[q + 2].Position) * k);
+            var left = MathF.Min(low.X, high.X);
+            var top = screenHeight - MathF.Max(low.Y, high.Y);
+            var lineHeight = MathF.Abs(high.Y - low.Y);
+            var colour = Tinted(a.Color, item.Tint);
+            font.DrawGlyph(a.Glyph, new Vector2(left, top + ((lineHeight - size) * 0.5f)), size, colour, a.Bold);
+        }
+
+        font.EndGlyphs();
+    }
+
+    private static Raylib_cs.Color Tinted(Color32 c, EngineColor tint) => new(
+        (byte)(c.R * Math.Clamp(tint.R, 0f, 1f)),
+        (byte)(c.G * Math.Clamp(tint.G, 0f, 1f)),
+        (byte)(c.B * Math.Clamp(tint.B, 0f, 1f)),
+        (byte)(c.A * Math.Clamp(tint.A, 0f, 1f)));
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using System.Text;
+using PopcornShop.Platform.Diagnostics;
+using PopcornShop.Platform.Media;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RaylibFont = Raylib_cs.Font;
+
+namespace PopcornShop.Platform.Raylib;
+
+/// <summary>
+/// The typeface every label is drawn with. A TrueType file is turned into a signed-distance atlas once, so
+/// that one texture draws crisp glyphs at every size; without the file (or without a driver that runs the
+/// distance shader) the built-in bitmap font stands in, with a warning. Its <see cref="Metrics"/> are the
+/// ones the engine lays text out with, so that what is laid out is what is drawn.
+/// </summary>
+internal sealed unsafe class FontFace : IDisposable, IFontMetrics
+{
+    /// <summary>Pixel size the atlas is made at; the distance field scales well above and below it.</summary>
+    public const int AtlasSize = 64;
+
+    /// <summary>Distance between baselines as a share of the font size: a little air over the face's own height.</summary>
+    public const float LineFactor = 1.2f;
+
+    private const string DistanceShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float distance = texture(texture0, fragTexCoord).a - 0.5;
+            float step = length(vec2(dFdx(distance), dFdy(distance)));
+            float alpha = smoothstep(-step, step, distance);
+            finalColor = vec4(fragColor.rgb, fragColor.a * alpha) * colDiffuse;
+        }
+        """;
+
+    private static readonly int[] Extras = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605];
+
+    private readonly RaylibFont _font;
+    private readonly bool _owned;
+    private readonly Shader _shader;
+    private readonly float[] _advances;
+    private readonly float _fallbackAdvance;
+    private readonly float _spacing;
+
+    private FontFace(RaylibFont font, bool owned, Shader shader, bool distanceField, float spacing)
+    {
+        _font = font;
+        _owned = owned;
+        _shader = shader;
+        IsDistanceField = distanceField;
+        _spacing = spacing;
+        var max = 0;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            max = Math.Max(max, font.Glyphs[i].Value);
+        }
+
+        _advances = new float[max + 1];
+        Array.Fill(_advances, -1f);
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var glyph = font.Glyphs[i];
+            _advances[glyph.Value] = (glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width) / font.BaseSize;
+        }
+
+        _fallbackAdvance = '?' < _advances.Length && _advances['?'] >= 0 ? _advances['?'] : 0.5f;
+    }
+
+    public bool IsDistanceField { get; }
+
+    /// <summary>True when the face came from the TrueType file rather than the built-in stand-in.</summary>
+    public bool IsFromFile => _owned;
+
+    public IFontMetrics Metrics => this;
+
+    /// <summary>Loads <paramref name="path"/>; a missing or unreadable file gives the built-in font and a warning.</summary>
+    public static FontFace Load(string? path)
+    {
+        if (path is null || !File.Exists(path))
+        {
+            Log.Warning($"Font file '{path ?? "(none)"}' is missing; texts are drawn with the built-in font.");
+            return BuiltIn();
+        }
+
+        var codepoints = Codepoints();
+        var bytes = File.ReadAllBytes(path);
+        RaylibFont font = default;
+        fixed (byte* data = bytes)
+        fixed (int* points = codepoints)
+        {
+            font.BaseSize = AtlasSize;
+            font.GlyphCount = codepoints.Length;
+            font.Glyphs = LoadFontData(data, bytes.Length, AtlasSize, points, codepoints.Length, FontType.Sdf);
+        }
+
+        if (font.Glyphs == null)
+        {
+            Log.Warning($"Font file '{path}' could not be read; texts are drawn with the built-in font.");
+            return BuiltIn();
+        }
+
+        Rectangle* recs = null;
+        var atlas = GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, AtlasSize, 0, 1);
+        font.Recs = recs;
+        font.Texture = LoadTextureFromImage(atlas);
+        UnloadImage(atlas);
+        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+
+        var shaderBytes = Encoding.UTF8.GetBytes(DistanceShader + "\0");
+        Shader shader;
+        fixed (byte* source = shaderBytes)
+        {
+            shader = LoadShaderFromMemory(null, (sbyte*)source);
+        }
+
+        if (shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            UnloadFont(font);
+            Log.Warning("The distance-field text shader did not compile; texts are drawn from a plain atlas.");
+            return Plain(path, codepoints);
+        }
+
+        return new FontFace(font, owned: true, shader, distanceField: true, spacing: 0f);
+    }
+
+    /// <summary>How far the pen moves after <paramref name="character"/>, in the units of <paramref name="size"/>.</summary>
+    public float Advance(char character, float size, bool bold)
+    {
+        var share = character < _advances.Length && _advances[character] >= 0 ? _advances[character] : _fallbackAdvance;
+        var advance = (share * size) + (_spacing * size);
+        return bold ? advance * 1.05f : advance;
+    }
+
+    public float LineHeight(float size) => size * LineFactor;
+
+    /// <summary>Switches to the distance shader for a run of glyphs; a no-op for the bitmap stand-in.</summary>
+    public void BeginGlyphs()
+    {
+        if (IsDistanceField)
+        {
+            BeginShaderMode(_shader);
+        }
+    }
+
+    public void EndGlyphs()
+    {
+        if (IsDistanceField)
+        {
+            EndShaderMode();
+        }
+    }
+
+    /// <summary>Draws one glyph <paramref name="size"/> pixels tall whose line box starts at <paramref name="topLeft"/> (window pixels, y down).</summary>
+    public void DrawGlyph(int codepoint, Vector2 topLeft, float size, Raylib_cs.Color colour, bool bold)
+    {
+        DrawTextCodepoint(_font, codepoint, topLeft, size, colour);
+        if (bold)
+        {
+            DrawTextCodepoint(_font, codepoint, topLeft + new Vector2(Math.Max(1f, size * 0.04f), 0f), size, colour);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_owned)
+        {
+            UnloadFont(_font);
+        }
+
+        if (IsDistanceField)
+        {
+            UnloadShader(_shader);
+        }
+    }
+
+    private static FontFace BuiltIn() => new(GetFontDefault(), owned: false, default, distanceField: false, spacing: 0.1f);
+
+    private static FontFace Plain(string path, int[] codepoints)
+    {
+        var font = LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            return BuiltIn();
+        }
+
+        GenTextureMipmaps(&font.Texture);
+        SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return new FontFace(font, owned: true, default, distanceField: false, spacing: 0f);
+    }
+
+    /// <summary>Printable ASCII, Latin-1 and a few typographic marks (dashes, quotes, the ellipsis, arrows).</summary>
+    private static int[] Codepoints()
+    {
+        var points = new List<int>(256);
+        for (var c = 32; c < 127; c++)
+        {
+            points.Add(c);
+        }
+
+        for (var c = 160; c < 256; c++)
+        {
+            points.Add(c);
+        }
+
+        points.AddRange(Extras);
+        return [.. points];
+    }
+}

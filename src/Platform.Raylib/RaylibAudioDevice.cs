@@ -1,0 +1,222 @@
+using PopcornShop.Platform.Diagnostics;
+using PopcornShop.Platform.Media;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace PopcornShop.Platform.Raylib;
+
+/// <summary>
+/// Plays the audio system's voices on the sound card. Each clip becomes a sound the first time it plays, with
+/// extra aliases so that one-shots of the same clip overlap; looping voices are started again when they run
+/// out. Without a device, or after the device fails, every call is accepted and nothing sounds: play goes on,
+/// and the log says so once.
+/// </summary>
+public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
+{
+    /// <summary>Copies of one clip that may sound at the same time; a further one-shot takes over the oldest.</summary>
+    public const int VoicesPerClip = 6;
+
+    private readonly Dictionary<AudioClip, ClipSounds> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, Voice> _voices = [];
+    private readonly List<int> _looping = [];
+    private int _nextHandle;
+    private bool _working;
+
+    private RaylibAudioDevice(bool working) => _working = working;
+
+    /// <summary>True while sound reaches a device.</summary>
+    public bool IsWorking => _working;
+
+    /// <summary>Opens the default audio device; a missing or broken one gives a silent device and one line in the log.</summary>
+    public static RaylibAudioDevice Open()
+    {
+        if (!AudioOutputs.AnyPresent())
+        {
+            Log.Info("No audio device; playing silently.");
+            return new RaylibAudioDevice(working: false);
+        }
+
+        try
+        {
+            InitAudioDevice();
+            if (IsAudioDeviceReady())
+            {
+                return new RaylibAudioDevice(working: true);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
+        {
+            Log.Info("No audio device (" + e.Message + "); playing silently.");
+            return new RaylibAudioDevice(working: false);
+        }
+
+        Log.Info("No audio device; playing silently.");
+        return new RaylibAudioDevice(working: false);
+    }
+
+    public int Start(in AudioPlayback playback)
+    {
+        var handle = ++_nextHandle;
+        if (!_working || playback.Clip.SampleCount == 0)
+        {
+            return handle;
+        }
+
+        try
+        {
+            var sounds = SoundsOf(playback.Clip);
+            var slot = sounds.TakeSlot();
+            var sound = sounds.Sounds[slot];
+            sounds.Owner[slot] = handle;
+            SetSoundVolume(sound, Math.Clamp(playback.Volume, 0f, 1f));
+            PlaySound(sound);
+            _voices[handle] = new Voice(sounds, slot, playback.Loop);
+            if (playback.Loop)
+            {
+                _looping.Add(handle);
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Fail(e);
+        }
+
+        return handle;
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (_working && _voices.TryGetValue(voice, out var v) && v.Sounds.Owner[v.Slot] == voice)
+        {
+            SetSoundVolume(v.Sounds.Sounds[v.Slot], Math.Clamp(volume, 0f, 1f));
+        }
+    }
+
+    public void Stop(int voice)
+    {
+        if (!_voices.Remove(voice, out var v))
+        {
+            return;
+        }
+
+        _looping.Remove(voice);
+        if (_working && v.Sounds.Owner[v.Slot] == voice)
+        {
+            StopSound(v.Sounds.Sounds[v.Slot]);
+            v.Sounds.Owner[v.Slot] = 0;
+        }
+    }
+
+    /// <summary>Starts looping voices again that reached their end; the host calls it once a frame.</summary>
+    public void Update()
+    {
+        if (!_working)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _looping.Count; i++)
+        {
+            if (_voices.TryGetValue(_looping[i], out var v) && v.Sounds.Owner[v.Slot] == _looping[i] && !IsSoundPlaying(v.Sounds.Sounds[v.Slot]))
+            {
+                PlaySound(v.Sounds.Sounds[v.Slot]);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_working)
+        {
+            return;
+        }
+
+        foreach (var clip in _clips.Values)
+        {
+            for (var i = clip.Sounds.Count - 1; i >= 1; i--)
+            {
+                UnloadSoundAlias(clip.Sounds[i]);
+            }
+
+            UnloadSound(clip.Sounds[0]);
+        }
+
+        _clips.Clear();
+        CloseAudioDevice();
+        _working = false;
+    }
+
+    private ClipSounds SoundsOf(AudioClip clip)
+    {
+        if (!_clips.TryGetValue(clip, out var sounds))
+        {
+            sounds = new ClipSounds(ToSound(clip));
+            _clips[clip] = sounds;
+        }
+
+        return sounds;
+    }
+
+    /// <summary>The clip as 16-bit samples; raylib copies them into its own buffer.</summary>
+    private static Sound ToSound(AudioClip clip)
+    {
+        var samples = clip.Samples;
+        var pcm = new short[samples.Count];
+        for (var i = 0; i < pcm.Length; i++)
+        {
+            pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+        }
+
+        fixed (short* data = pcm)
+        {
+            var wave = new Wave { SampleCount = (uint)clip.SampleCount, SampleRate = (uint)clip.Frequency, SampleSize = 16, Channels = (uint)clip.Channels, Data = data };
+            return LoadSoundFromWave(wave);
+        }
+    }
+
+    private void Fail(Exception e)
+    {
+        _working = false;
+        Log.Warning("The audio device failed (" + e.Message + "); playing on silently.");
+    }
+
+    private readonly record struct Voice(ClipSounds Sounds, int Slot, bool Loop);
+
+    /// <summary>A clip's sound and its aliases, with the voice each one plays for (0: free).</summary>
+    private sealed class ClipSounds
+    {
+        private int _next;
+
+        public ClipSounds(Sound first)
+        {
+            Sounds.Add(first);
+            Owner.Add(0);
+        }
+
+        public List<Sound> Sounds { get; } = [];
+
+        public List<int> Owner { get; } = [];
+
+        /// <summary>A sound that is not playing, a new alias while there may be more, or else the next one in turn.</summary>
+        public int TakeSlot()
+        {
+            for (var i = 0; i < Sounds.Count; i++)
+            {
+                if (!IsSoundPlaying(Sounds[i]))
+                {
+                    return i;
+                }
+            }
+
+            if (Sounds.Count < VoicesPerClip)
+            {
+                Sounds.Add(LoadSoundAlias(Sounds[0]));
+                Owner.Add(0);
+                return Sounds.Count - 1;
+            }
+
+            _next = (_next + 1) % Sounds.Count;
+            return _next;
+        }
+    }
+}

@@ -1,0 +1,274 @@
+using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
+using PopcornShop.Platform.Content;
+using PopcornShop.Platform.Input;
+using PopcornShop.Platform.Loop;
+using PopcornShop.Platform.Media;
+using PopcornShop.Platform.Scene;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineFont = PopcornShop.Platform.Media.Font;
+
+namespace PopcornShop.Platform.Raylib;
+
+/// <summary>
+/// Runs an engine in a native window: a real clock measures each frame, the window's size is the engine's
+/// display, mouse and keys feed its input, its cameras and canvases are drawn after every frame, and sound
+/// goes to the sound card. The engine asks for its frame rate and vertical sync through its clock; the host
+/// follows. Closing the window ends <see cref="Step(string?)"/>; disposing tears down the engine, then the window.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly WindowOptions _options;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly InputFeed _input = new();
+    private readonly FontFace _font;
+    private readonly FramePainter _painter;
+    private readonly RaylibAudioDevice? _audio;
+    private readonly IFontMetrics _previousMetrics;
+    private double _lastFrameAt;
+    private int _appliedFrameRate = -1;
+    private bool _vsync;
+    private bool _focused = true;
+    private bool _minimised;
+    private bool _booted;
+    private bool _disposed;
+
+    private WindowHost(WindowOptions options, StartupHooks? startup)
+    {
+        _options = options;
+        _font = FontFace.Load(options.FontPath);
+        _previousMetrics = EngineFont.Default.Metrics;
+        EngineFont.Default.Metrics = _font.Metrics;
+        _painter = new FramePainter(_font, options.TextureFolder);
+
+        Engine = new Engine(new EngineOptions { Seed = options.Seed, Headless = false, Startup = startup });
+        Engine.GetModule<Display>().Resize(GetScreenWidth(), GetScreenHeight());
+        _audio = options.Audio ? RaylibAudioDevice.Open() : null;
+        Engine.SetModule(_audio is null ? new AudioSystem() : new AudioSystem(_audio));
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Wall seconds the last <see cref="Step(string?)"/> took, from reading input to the swap (including any wait for the frame rate).</summary>
+    public double LastFrameSeconds { get; private set; }
+
+    /// <summary>Bytes the last frame's drawing allocated on this thread.</summary>
+    public long LastDrawBytes { get; private set; }
+
+    /// <summary>Bytes the last whole frame (input, engine frame, drawing) allocated on this thread.</summary>
+    public long LastFrameBytes { get; private set; }
+
+    /// <summary>True when labels are drawn from the TrueType file, false with the built-in stand-in.</summary>
+    public bool HasFontFile => _font.IsFromFile;
+
+    public bool HasLitShader => _painter.HasLitShader;
+
+    /// <summary>True while sound reaches a sound card.</summary>
+    public bool HasAudio => _audio?.IsWorking ?? false;
+
+    /// <summary>
+    /// Opens the window and makes its engine, or says why no window can open (no display server, a display that
+    /// refuses, the native library missing) without throwing.
+    /// </summary>
+    public static bool TryOpen(WindowOptions options, StartupHooks? startup, [NotNullWhen(true)] out WindowHost? host, [NotNullWhen(false)] out string? failure)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        host = null;
+        failure = MissingDisplay();
+        if (failure is not null)
+        {
+            return false;
+        }
+
+        try
+        {
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            SetConfigFlags(ConfigFlags.ResizableWindow);
+            InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            failure = "the native drawing library could not be loaded (" + e.Message + ")";
+            return false;
+        }
+
+        if (!IsWindowReady())
+        {
+            failure = $"the display '{Environment.GetEnvironmentVariable("DISPLAY")}' refused to open a window with OpenGL 3.3";
+            return false;
+        }
+
+        SetExitKey(KeyboardKey.Null); // Escape belongs to the game, as the back key does on a phone
+        if (options.FitToMonitor)
+        {
+            FitToMonitor();
+        }
+
+        host = new WindowHost(options, startup);
+        return true;
+    }
+
+    /// <summary>Boots scene <paramref name="name"/> with the start-up hooks, as a headless host does; later calls only load the scene.</summary>
+    public SceneInstance Boot(string name)
+    {
+        var startup = Engine.Startup;
+        if (_booted)
+        {
+            return Engine.Scenes.Load(name);
+        }
+
+        _booted = true;
+        startup.Run(StartupPoint.AfterCodeLoads, Engine);
+        startup.Run(StartupPoint.BeforeFirstScene, Engine);
+        var scene = Engine.Scenes.Load(name);
+        startup.Run(StartupPoint.AfterFirstScene, Engine);
+        return scene;
+    }
+
+    /// <summary>
+    /// Runs one frame: input, the engine's frame for the real time since the last one, then drawing; with
+    /// <paramref name="screenshotPath"/> the drawn frame is also written there as a PNG. False once the window
+    /// was asked to close (nothing runs then).
+    /// </summary>
+    public bool Step(string? screenshotPath = null) => Step(screenshotPath, out _);
+
+    /// <inheritdoc cref="Step(string?)"/>
+    public bool Step(string? screenshotPath, out bool screenshotWritten)
+    {
+        screenshotWritten = false;
+        if (WindowShouldClose())
+        {
+            return false;
+        }
+
+        var startBytes = GC.GetAllocatedBytesForCurrentThread();
+        var now = _clock.Elapsed.TotalSeconds;
+        var delta = FramesDrawn == 0 ? 1.0 / 60.0 : now - _lastFrameAt;
+        _lastFrameAt = now;
+
+        TrackWindow();
+        _input.Feed(Engine.GetModule<InputModule>(), GetScreenHeight(), now);
+        FollowClock(Engine.Clock);
+        Engine.RunFrame(delta);
+        _audio?.Update();
+
+        var drawBytes = GC.GetAllocatedBytesForCurrentThread();
+        BeginDrawing();
+        _painter.Draw(Engine);
+        if (screenshotPath is not null)
+        {
+            screenshotWritten = Screenshot.Save(screenshotPath);
+        }
+
+        var end = GC.GetAllocatedBytesForCurrentThread();
+        LastDrawBytes = end - drawBytes;
+        LastFrameBytes = end - startBytes;
+        EndDrawing();
+        FramesDrawn++;
+        LastFrameSeconds = _clock.Elapsed.TotalSeconds - now;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        try
+        {
+            Engine.Dispose();
+        }
+        finally
+        {
+            _painter.Dispose();
+            _font.Dispose();
+            _audio?.Dispose();
+            EngineFont.Default.Metrics = _previousMetrics;
+            CloseWindow();
+        }
+    }
+
+    /// <summary>Why no window can open here, found before asking the window system; null when a display is set.</summary>
+    private static string? MissingDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return null;
+        }
+
+        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        return string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland)
+            ? "there is no display server (neither DISPLAY nor WAYLAND_DISPLAY is set)"
+            : null;
+    }
+
+    /// <summary>Shrinks a window taller than most of its monitor, keeping its shape, so that its bottom row stays on screen.</summary>
+    private static void FitToMonitor()
+    {
+        var monitor = GetCurrentMonitor();
+        var room = GetMonitorHeight(monitor) * 0.9f;
+        var height = GetScreenHeight();
+        if (room > 100 && height > room)
+        {
+            var scale = room / height;
+            SetWindowSize((int)(GetScreenWidth() * scale), (int)room);
+        }
+    }
+
+    private void TrackWindow()
+    {
+        var display = Engine.GetModule<Display>();
+        var width = GetScreenWidth();
+        var height = GetScreenHeight();
+        if (width != display.Width || height != display.Height)
+        {
+            display.Resize(width, height);
+        }
+
+        var focused = IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            Engine.NotifyApplicationFocus(focused);
+        }
+
+        var minimised = IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            Engine.NotifyApplicationPause(minimised);
+        }
+    }
+
+    private void FollowClock(GameClock clock)
+    {
+        var frameRate = _options.Uncapped ? 0 : Math.Max(0, clock.TargetFrameRate);
+        if (frameRate != _appliedFrameRate)
+        {
+            _appliedFrameRate = frameRate;
+            SetTargetFPS(frameRate);
+        }
+
+        var vsync = !_options.Uncapped && clock.VSyncCount > 0;
+        if (vsync != _vsync)
+        {
+            _vsync = vsync;
+            if (vsync)
+            {
+                SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+    }
+}

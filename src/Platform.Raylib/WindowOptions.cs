@@ -1,0 +1,32 @@
+namespace PopcornShop.Platform.Raylib;
+
+/// <summary>How the window opens and runs.</summary>
+public sealed record WindowOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 1080;
+
+    public string Title { get; init; } = "Popcorn Shop";
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>Shrink the window (keeping its shape) when the monitor is too small for it.</summary>
+    public bool FitToMonitor { get; init; } = true;
+
+    /// <summary>Ignore the engine's target frame rate and draw as fast as possible (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Seed of the engine's random source; null picks one.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>The TrueType file labels are drawn with; null or missing uses the built-in font.</summary>
+    public string? FontPath { get; init; }
+
+    /// <summary>Where file-backed textures are looked up by name (NAME.png).</summary>
+    public string? TextureFolder { get; init; }
+
+    /// <summary>Open the sound card; off gives silent play.</summary>
+    public bool Audio { get; init; } = true;
+}

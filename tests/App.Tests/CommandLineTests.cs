@@ -1,0 +1,70 @@
+namespace PopcornShop.App.Tests;
+
+public class CommandLineTests
+{
+    private static readonly Dictionary<string, AppOptions> Expected = new(StringComparer.Ordinal)
+    {
+        [""] = new AppOptions(),
+        ["--headless --seconds 90"] = new AppOptions { Headless = true, Seconds = 90 },
+        ["--headless --frames 10 --seed -7 --offline"] = new AppOptions { Headless = true, Frames = 10, Seed = -7, Offline = true },
+        ["--screenshot shots/a.png --frames 30"] = new AppOptions { ScreenshotPath = "shots/a.png", Frames = 30 },
+        ["--scene Loading --data-dir saves"] = new AppOptions { Scene = "Loading", DataDir = "saves" },
+        ["--seconds 2.5"] = new AppOptions { Seconds = 2.5 },
+        ["--bench-fps 600"] = new AppOptions { BenchFrames = 600 },
+        ["--full-shop --data-dir d --headless --seconds 5"] = new AppOptions { FullShop = true, DataDir = "d", Headless = true, Seconds = 5 },
+    };
+
+    public static TheoryData<string> Valid => [.. Expected.Keys];
+
+    [Theory]
+    [MemberData(nameof(Valid))]
+    public void Options_are_read_in_any_order(string args)
+    {
+        var result = CommandLine.Parse(Split(args));
+        Assert.Null(result.Error);
+        Assert.Equal(Expected[args], result.Options);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--headless -h")]
+    [InlineData("--seconds 5 --help --bogus")]
+    public void Help_is_given_even_with_other_options(string args)
+    {
+        var result = CommandLine.Parse(Split(args));
+        Assert.True(result.Help);
+        Assert.Null(result.Error);
+    }
+
+    [Theory]
+    [InlineData("--frobnicate", "unknown option '--frobnicate'")]
+    [InlineData("--seconds", "--seconds needs a value")]
+    [InlineData("--seconds --headless", "--seconds needs a value")]
+    [InlineData("--seconds soon", "--seconds needs a number above 0, not 'soon'")]
+    [InlineData("--seconds 0", "--seconds needs a number above 0, not '0'")]
+    [InlineData("--frames 1.5", "--frames needs a whole number above 0, not '1.5'")]
+    [InlineData("--frames -3", "--frames needs a whole number above 0, not '-3'")]
+    [InlineData("--seed x", "--seed needs a whole number, not 'x'")]
+    [InlineData("--headless", "--headless needs --seconds N or --frames N")]
+    [InlineData("--headless --seconds 5 --screenshot a.png", "--screenshot needs the window; leave out --headless")]
+    [InlineData("--headless --frames 5 --bench-fps 60", "--bench-fps measures the window; leave out --headless")]
+    [InlineData("--bench-fps 60 --screenshot a.png", "--bench-fps and --screenshot cannot be combined")]
+    public void Mistakes_are_named(string args, string error)
+    {
+        var result = CommandLine.Parse(Split(args));
+        Assert.Null(result.Options);
+        Assert.Equal(error, result.Error);
+    }
+
+    [Fact]
+    public void The_help_lists_every_option_the_parser_reads()
+    {
+        foreach (var option in new[] { "--headless", "--seconds", "--frames", "--scene", "--screenshot", "--data-dir", "--seed", "--offline", "--full-shop", "--bench-fps", "--help" })
+        {
+            Assert.Contains(option + " ", CommandLine.Usage, StringComparison.Ordinal);
+            Assert.NotEqual("unknown option '" + option + "'", CommandLine.Parse([option, "1"]).Error);
+        }
+    }
+
+    private static string[] Split(string args) => args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+
+namespace PopcornShop.App.Tests;
+
+/// <summary>The headless run plays the real game with the save in the data folder given, and prints the shop's state.</summary>
+public class HeadlessRunTests
+{
+    [Fact]
+    public void A_new_game_has_its_first_crate_and_no_income_yet()
+    {
+        using var folder = new TempFolder();
+        var (code, summary, _) = Run("--headless", "--seconds", "20", "--data-dir", folder.Path);
+
+        Assert.Equal(0, code);
+        Assert.Equal("0 (0)", summary["money"]);
+        Assert.Equal("0", summary["gems"]);
+        // The first crate counts as the first hire; nobody works until it is tapped.
+        Assert.Equal("hire 1, worker speed 0, income 0, expansions 0", summary["levels"]);
+        Assert.Equal("0", summary["workers"]);
+        Assert.Equal(Path.Combine(folder.Path, "save.db"), summary["save"]);
+        Assert.True(File.Exists(summary["save"]));
+    }
+
+    [Fact]
+    public void The_full_shop_earns_and_a_later_run_finds_it_in_the_save()
+    {
+        using var folder = new TempFolder();
+        var (code, first, _) = Run("--headless", "--full-shop", "--seconds", "60", "--data-dir", folder.Path);
+        Assert.Equal(0, code);
+        Assert.Equal("20", first["workers"]);
+        Assert.EndsWith("expansions 2", first["levels"], StringComparison.Ordinal);
+        var earned = Money(first);
+        Assert.True(earned > 0, "Twenty workers in the full shop sold nothing in a minute.");
+
+        var (_, second, _) = Run("--headless", "--frames", "2", "--data-dir", folder.Path);
+        Assert.Equal("20", second["workers"]);
+        Assert.Equal(first["levels"], second["levels"]);
+        Assert.Equal(earned, Money(second));
+    }
+
+    [Fact]
+    public void Runs_with_one_seed_repeat_exactly()
+    {
+        using var a = new TempFolder();
+        using var b = new TempFolder();
+        var (_, first, _) = Run("--headless", "--full-shop", "--seconds", "30", "--seed", "5", "--data-dir", a.Path);
+        var (_, second, _) = Run("--headless", "--full-shop", "--seconds", "30", "--seed", "5", "--data-dir", b.Path);
+        Assert.Equal(first["money"], second["money"]);
+        Assert.Equal(first["machines"], second["machines"]);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_named_with_the_ones_there_are()
+    {
+        using var folder = new TempFolder();
+        var (code, _, errors) = Run("--headless", "--frames", "1", "--scene", "Moon", "--data-dir", folder.Path);
+        Assert.Equal(2, code);
+        Assert.Contains("there is no scene 'Moon'; the scenes are ", errors, StringComparison.Ordinal);
+        Assert.Contains("Game", errors, StringComparison.Ordinal);
+        Assert.Contains("Loading", errors, StringComparison.Ordinal);
+    }
+
+    private static double Money(Dictionary<string, string> summary)
+    {
+        var text = summary["money"];
+        var open = text.IndexOf('(', StringComparison.Ordinal);
+        return double.Parse(text[(open + 1)..^1], CultureInfo.InvariantCulture);
+    }
+
+    private static (int Code, Dictionary<string, string> Summary, string Errors) Run(params string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        Assert.NotNull(parsed.Options);
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+        var code = HeadlessRun.Run(parsed.Options, output, errors);
+        var summary = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var line in output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var colon = line.IndexOf(": ", StringComparison.Ordinal);
+            if (colon > 0 && !line.StartsWith("Popcorn Shop", StringComparison.Ordinal))
+            {
+                summary[line[..colon]] = line[(colon + 2)..];
+            }
+        }
+
+        return (code, summary, errors.ToString());
+    }
+}

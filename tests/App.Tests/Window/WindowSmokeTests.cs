@@ -1,0 +1,120 @@
+namespace PopcornShop.App.Tests.Window;
+
+/// <summary>
+/// The real window, drawn by the graphics driver on a virtual screen: the game is started as a program, takes
+/// a screenshot and exits, and the picture must show the shop where the engine placed it.
+/// </summary>
+public sealed class WindowSmokeTests : IClassFixture<WindowSmokeTests.Screen>
+{
+    private static readonly (byte, byte, byte) FloorColour = (0xF4, 0xD9, 0xA6);
+    private static readonly (byte, byte, byte) PopperColour = (0xF2, 0xA9, 0x3B);
+    private readonly Screen _screen;
+
+    public WindowSmokeTests(Screen screen) => _screen = screen;
+
+    [WindowFact]
+    public async Task A_new_game_shows_the_floor_and_the_money_counter()
+    {
+        using var folder = new TempFolder();
+        var image = await Screenshot(folder, "new.png");
+        var layout = ShopLayout.Measure();
+
+        Assert.Equal((540, 1080), (image.Width, image.Height));
+        Assert.True(DistinctColours(image) > 200, "The screenshot is nearly blank.");
+        Assert.True(Share(image, layout.Floor, c => Near(c, FloorColour, 2.5)) > 0.8, "The shop floor's colour is not where the floor is.");
+        Assert.True(Count(image, layout.MoneyText, c => c.R > 200 && c.G > 200 && c.B > 200) > 20, "The money counter shows no text.");
+        Assert.True(Share(image, layout.Popper, c => Near(c, PopperColour, 3)) < 0.02, "The popcorn machine shows before its expansion is bought.");
+    }
+
+    [WindowFact]
+    public async Task A_shop_saved_after_both_expansions_shows_the_popcorn_machine()
+    {
+        using var folder = new TempFolder();
+        var prepare = CommandLine.Parse(["--headless", "--full-shop", "--frames", "2", "--data-dir", folder.Path]).Options!;
+        Assert.Equal(0, HeadlessRun.Run(prepare, TextWriter.Null, TextWriter.Null));
+
+        var image = await Screenshot(folder, "full.png");
+        var layout = ShopLayout.Measure();
+        Assert.True(Share(image, layout.Popper, c => Near(c, PopperColour, 3)) > 0.3, "The popcorn machine of the saved expansion is not drawn.");
+    }
+
+    [Fact]
+    public async Task Without_a_display_the_game_says_to_run_headless()
+    {
+        using var folder = new TempFolder();
+        var (code, _, errors) = await AppProcess.RunAsync(
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
+            "--frames", "1", "--data-dir", folder.Path);
+
+        Assert.Equal(3, code);
+        Assert.Contains("cannot open a window: there is no display server", errors, StringComparison.Ordinal);
+        Assert.Contains("--headless", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", errors, StringComparison.Ordinal);
+    }
+
+    private async Task<PngImage> Screenshot(TempFolder folder, string name)
+    {
+        Assert.True(_screen.Display is not null, _screen.Failure);
+        var path = folder.File(name);
+        var (code, output, errors) = await AppProcess.RunAsync(
+            new Dictionary<string, string?> { ["DISPLAY"] = _screen.Display, ["WAYLAND_DISPLAY"] = null },
+            "--screenshot", path, "--frames", "30", "--data-dir", folder.Path);
+        Assert.True(code == 0, $"The game exited with {code}: {output}\n{errors}");
+        return PngImage.Load(path);
+    }
+
+    private static int DistinctColours(PngImage image)
+    {
+        var seen = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < image.Height; y += 2)
+        {
+            for (var x = 0; x < image.Width; x += 2)
+            {
+                seen.Add(image[x, y]);
+            }
+        }
+
+        return seen.Count;
+    }
+
+    private static int Count(PngImage image, Platform.Media.Rect area, Func<(byte R, byte G, byte B), bool> test)
+    {
+        var count = 0;
+        for (var y = Math.Max(0, (int)area.Y); y < Math.Min(image.Height, (int)area.YMax); y++)
+        {
+            for (var x = Math.Max(0, (int)area.X); x < Math.Min(image.Width, (int)area.XMax); x++)
+            {
+                count += test(image[x, y]) ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+
+    private static double Share(PngImage image, Platform.Media.Rect area, Func<(byte R, byte G, byte B), bool> test)
+    {
+        var total = Count(image, area, _ => true);
+        Assert.True(total > 0, $"The area {area} is off the screen.");
+        return (double)Count(image, area, test) / total;
+    }
+
+    /// <summary>Whether a lit pixel has the hue of a colour: light scales a surface's colour, so the angle between the two stays small.</summary>
+    private static bool Near((byte R, byte G, byte B) pixel, (byte R, byte G, byte B) colour, double degrees)
+    {
+        double dot = (pixel.R * colour.R) + (pixel.G * colour.G) + (double)(pixel.B * colour.B);
+        var lengths = Math.Sqrt((pixel.R * pixel.R) + (pixel.G * pixel.G) + (double)(pixel.B * pixel.B)) * Math.Sqrt((colour.R * colour.R) + (colour.G * colour.G) + (double)(colour.B * colour.B));
+        return lengths > 0 && Math.Acos(Math.Min(1, dot / lengths)) * 180 / Math.PI <= degrees;
+    }
+
+    /// <summary>One virtual screen for the class's window tests.</summary>
+    public sealed class Screen : IDisposable
+    {
+        private readonly VirtualScreen? _server = VirtualScreen.ServerPath is null ? null : new VirtualScreen();
+
+        public string? Display => _server?.Display;
+
+        public string? Failure => _server?.Failure ?? "Xvfb is not installed";
+
+        public void Dispose() => _server?.Dispose();
+    }
+}

@@ -1,0 +1,83 @@
+using PopcornShop.Game.Core;
+using PopcornShop.Platform.Media;
+using PopcornShop.Scenarios.Tests.Support;
+
+namespace PopcornShop.Scenarios.Tests;
+
+/// <summary>Money on the running stage: the multipliers of earnings, deductions, the HUD text, the save and the floating price.</summary>
+public sealed class MoneyRulesTests
+{
+    [Theory]
+    [InlineData(GameManagerCall.CalcMoney, 10, 2, false, 30)]
+    [InlineData(GameManagerCall.CalcMoney, 10, 2, true, 60)]
+    [InlineData(GameManagerCall.CalcMoney, 10, 0, true, 20)]
+    [InlineData(GameManagerCall.CalcMoney, -50, 2, true, -50)]
+    [InlineData(GameManagerCall.CalcMoney, 0, 2, true, 0)]
+    [InlineData(GameManagerCall.AddMoney, 10, 2, true, 10)]
+    public void Earnings_are_multiplied_by_income_level_plus_one_and_the_bonus_while_prices_and_grants_go_in_unchanged(
+        GameManagerCall call, double value, int incomeLevel, bool doubleBonus, double change)
+    {
+        using var shop = new ShopHost();
+        ShopHost.Game.AddMoney(1_000);
+        shop.Stage._income_ugrade_level = incomeLevel;
+        shop.Stage.isRvDouble = doubleBonus;
+
+        if (call == GameManagerCall.CalcMoney)
+        {
+            ShopHost.Game.CalcMoney(value);
+        }
+        else
+        {
+            ShopHost.Game.AddMoney(value);
+        }
+
+        Assert.Equal(1_000 + change, ShopHost.Game.Money);
+        Assert.Equal(ShopHost.Game.Money, ShopHost.Saves.GetDouble("Money", -1));
+        Assert.Equal(Managers.ToCurrencyString(ShopHost.Game.Money, 0), ShopHost.Hud.Money_Text!.Text);
+    }
+
+    [Fact]
+    public void CalcMoney_of_zero_rewrites_the_money_text_saves_it_and_refreshes_the_buttons()
+    {
+        using var shop = new ShopHost();
+        var hirePrice = shop.Stage._addStaff_Upgrade_Price[shop.Stage._staff_upgrade_level];
+        ShopHost.Game.Money = hirePrice; // set behind the money state's back: nothing shows or saves it yet
+        Assert.Equal("0", ShopHost.Hud.Money_Text!.Text);
+        Assert.False(ShopHost.RowButton(0)!.Interactable);
+
+        ShopHost.Game.CalcMoney(0);
+
+        Assert.Equal(hirePrice, ShopHost.Game.Money);
+        Assert.Equal(Managers.ToCurrencyString(hirePrice, 0), ShopHost.Hud.Money_Text.Text);
+        Assert.Equal(hirePrice, ShopHost.Saves.GetDouble("Money", -1));
+        Assert.True(ShopHost.RowButton(0)!.Interactable);
+        Assert.Equal("1 Upgrades", ShopHost.Hud.UpgradeCountText!.Text);
+    }
+
+    [Theory]
+    [InlineData(false, "10")]
+    [InlineData(true, "20")]
+    public void The_floating_price_shows_the_double_bonus_but_not_the_income_level_and_goes_back_to_the_pool(bool doubleBonus, string shown)
+    {
+        using var shop = new ShopHost();
+        shop.Stage._income_ugrade_level = 3;
+        shop.Stage.isRvDouble = doubleBonus;
+        var cup = shop.Cup(0);
+        Assert.Empty(cup.GameObject.GetComponentsInChildren<WorldText>());
+
+        ShopHost.Game.PopText(10, cup.Transform);
+
+        var label = Assert.Single(cup.GameObject.GetComponentsInChildren<WorldText>());
+        Assert.Equal(shown, label.Text);
+        shop.StepSeconds(0.5);
+        Assert.InRange(label.Transform.Parent!.LocalPosition.Y, 3.4f, 3.6f);
+        shop.StepSeconds(0.6);
+        Assert.Empty(cup.GameObject.GetComponentsInChildren<WorldText>());
+    }
+
+    public enum GameManagerCall
+    {
+        CalcMoney,
+        AddMoney,
+    }
+}

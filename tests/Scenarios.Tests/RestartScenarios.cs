@@ -1,0 +1,84 @@
+using PopcornShop.Game.Core;
+using PopcornShop.Game.Shop;
+using PopcornShop.Scenarios.Tests.Support;
+
+namespace PopcornShop.Scenarios.Tests;
+
+/// <summary>A second run on the same data folder picks the shop up where the first one left it.</summary>
+public sealed class RestartScenarios
+{
+    [Fact]
+    public void A_restart_from_the_same_data_folder_restores_money_gems_levels_workers_and_expansions()
+    {
+        using var folder = new TempFolder();
+        var file = folder.In("save.db");
+        double money;
+        int gems;
+        StageData levels;
+        int[] machineLevels;
+
+        using (var first = new ShopHost(file))
+        {
+            var stage = first.Stage;
+            first.TapCrates();
+            ShopHost.Game.AddMoney(50_000);
+            stage.UpgradeType(0); // a second crate, left untapped: its worker comes with the restart
+            stage.UpgradeType(1);
+            stage.UpgradeType(2);
+            stage.UpgradeType(3);
+            stage.UpgradeType(3);
+            stage.AddIncome(true);
+            stage.AddParts(true);
+            for (var i = 0; i < 12; i++)
+            {
+                first.Machine(0).UpgradeMachine();
+            }
+
+            for (var i = 0; i < 3; i++)
+            {
+                first.Machine(1).UpgradeMachine();
+            }
+
+            first.StepSeconds(30); // sales go on and are saved as they happen
+            money = ShopHost.Game.Money;
+            gems = ShopHost.Game.Gem;
+            levels = Snapshot(stage);
+            machineLevels = [.. stage._upgrade_Obj.Select(m => m._level)];
+            Assert.Equal(1, gems);
+            Assert.Equal([12, 3, 0], machineLevels);
+            Assert.Empty(first.Faults);
+        }
+
+        using var second = new ShopHost(file);
+        var restored = second.Stage;
+        Assert.Equal(money, ShopHost.Game.Money);
+        Assert.Equal(gems, ShopHost.Game.Gem);
+        Assert.Equivalent(levels, Snapshot(restored), strict: true);
+        Assert.Equal((2, 1, 1, 1, 2), (levels.Staff_Upgrade_Level, levels.Speed_Upgrade_Level, levels.Income_Upgrade_Level, levels.Parts_Upgrade_Level, levels.Cutting_Speed_Level));
+        Assert.Equal(machineLevels, restored._upgrade_Obj.Select(m => m._level));
+
+        Assert.Equal(2, restored._staffList.Count);
+        Assert.All(restored._staffList, s => Assert.Equal(5.5f, s._speed));
+        Assert.Empty(second.Crates());
+        Assert.Equal([false, true, false], restored._cupObjs.Select(c => c.ActiveSelf));
+        Assert.Equal([second.Table(0), second.Table(1)], restored._targetList);
+        Assert.Equal(1, second.Machine(0)._priceScopeLevel);
+        Assert.Equal(1f - (0.1f * 2), second.Machine(0)._interval);
+        Assert.Empty(second.Faults);
+    }
+
+    private static StageData Snapshot(StageManager stage) => new()
+    {
+        Stage_Level = stage._stageLevel,
+        Staff_Upgrade_Level = stage._staff_upgrade_level,
+        Income_Upgrade_Level = stage._income_ugrade_level,
+        Parts_Upgrade_Level = stage._parts_upgrade_level,
+        Speed_Upgrade_Level = stage._speed_Upgrade_level,
+        Cutting_Income_Level = stage._cutting_Income_Level,
+        Cutting_Speed_Level = stage._cutting_Speed_Level,
+        Popcorn_Income_Level = stage._popcorn_Income_Level,
+        Popcorn_Speed_Level = stage._popcorn_Speed_Level,
+        Seasoning_Income_Level = stage._seasoning_Income_Level,
+        Seasoning_Speed_Level = stage._seasoning_Speed_Level,
+    };
+}

@@ -1,0 +1,121 @@
+using PopcornShop.Content;
+using PopcornShop.Game.Core;
+using PopcornShop.Game.Shop;
+using PopcornShop.Game.UI;
+using PopcornShop.Platform.Diagnostics;
+using PopcornShop.Platform.Hosting;
+using PopcornShop.Platform.Loop;
+using PopcornShop.Platform.Scene;
+using PopcornShop.Platform.Storage;
+using PopcornShop.Platform.UI;
+using static PopcornShop.Game.Shop.Product;
+
+namespace PopcornShop.Scenarios.Tests.Support;
+
+/// <summary>
+/// The real game booted headless on the real content: stage 0 of the "Game" scene, started (its first frame
+/// has run, so the stage has loaded its record and built the shop). Saves go to <c>saveFile</c> when given,
+/// otherwise to a database in memory. Log entries of the test's thread are collected from before the boot.
+/// </summary>
+internal sealed class ShopHost : IDisposable
+{
+    private readonly List<GameObject> _found = [];
+
+    public ShopHost(string? saveFile = null, Action<Engine>? beforeBoot = null)
+    {
+        Log.Reset();
+        Host = new HeadlessHost(new HeadlessOptions { Seed = 1 });
+        if (saveFile is not null)
+        {
+            Host.Engine.SetModule(new StorageModule(StorageDatabase.Open(saveFile)));
+        }
+
+        GameContent.Register(Host.Engine);
+        beforeBoot?.Invoke(Host.Engine);
+        Host.Boot("Game");
+        Host.StepFrames(1);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public LogCapture Logs { get; } = new();
+
+    public StageManager Stage => Managers.Game._stageManager!;
+
+    public static GameManager Game => Managers.Game;
+
+    public static UI_GameScene Hud => Managers.GameUI!;
+
+    public static SaveStore Saves => StorageModule.Current.Saves;
+
+    public double Now => Host.Clock.TimeAsDouble;
+
+    /// <summary>Log entries that mean something went wrong: errors and exceptions caught by the loop.</summary>
+    public IEnumerable<LogEntry> Faults => Logs.Entries.Where(e => e.Level is LogLevel.Error or LogLevel.Exception);
+
+    public Cup Cup(int index) => Stage._cupObjs[index].GetComponent<Cup>()!;
+
+    public Machine Machine(int index) => Stage._upgrade_Obj[index];
+
+    public Table Table(int index) => Stage._tableList[index];
+
+    /// <summary>The worker crates standing in the shop.</summary>
+    public List<GameObject> Crates()
+    {
+        _found.Clear();
+        Host.Engine.Scenes.FindAllWithTag("WorkerBox", _found);
+        return [.. _found];
+    }
+
+    /// <summary>Taps every crate standing in the shop, as the camera's tap does; returns how many.</summary>
+    public int TapCrates()
+    {
+        var crates = Crates();
+        foreach (var crate in crates)
+        {
+            Stage.AddStaff(false, crate);
+        }
+
+        return crates.Count;
+    }
+
+    /// <summary>Grants the money for <paramref name="count"/> hires, buys them, lets the crates grow and taps them.</summary>
+    public void Hire(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Game.AddMoney(Stage._addStaff_Upgrade_Price[Stage._staff_upgrade_level]);
+            Stage.UpgradeType(0);
+        }
+
+        StepSeconds(1);
+        TapCrates();
+    }
+
+    /// <summary>A product from the pool, dressed as <paramref name="type"/> and worth <paramref name="price"/>.</summary>
+    public Product MakeProduct(ProductType type, double price, Transform? parent = null)
+    {
+        var product = Managers.Pool.Pop(Machine(0)._popcorn_Pref!, parent).GetComponent<Product>()!;
+        product.SetType(type, price);
+        return product;
+    }
+
+    public static Button? RowButton(int kind) =>
+        Hud.UpgradeRows[kind] is { } row ? Util.FindChild<Button>(row, "List_Upgrade", recursive: true) : null;
+
+    public static string? RowText(int kind) =>
+        RowButton(kind) is { } button ? Util.FindChild<TextLabel>(button.GameObject, "PriceText", recursive: true)?.Text : null;
+
+    public void Step(int frames = 1) => Host.StepFrames(frames);
+
+    public void StepSeconds(double seconds) => Host.StepSeconds(seconds);
+
+    public bool StepUntil(Func<bool> condition, double maxSeconds) =>
+        Host.StepUntil(condition, (int)(maxSeconds / Host.Options.FrameTime));
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Logs.Dispose();
+    }
+}
