@@ -23,7 +23,9 @@ public static class GameContent
         CoreTemplates.Register(content);
         WorldTemplates.Register(content);
         HudTemplate.Register(content);
+        PopupTemplates.Register(content);
         engine.Scenes.Registry.Register(GameSceneBuilder.Name, scene => GameSceneBuilder.Build(scene, content));
         engine.Scenes.Registry.Register(LoadingSceneBuilder.Name, LoadingSceneBuilder.Build);
+        engine.Scenes.Registry.Register(JoystickTestSceneBuilder.Name, JoystickTestSceneBuilder.Build);
     }
 }

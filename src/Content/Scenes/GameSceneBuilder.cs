@@ -2,6 +2,7 @@ using System.Numerics;
 using PopcornShop.Content.Build;
 using PopcornShop.Content.Stage;
 using PopcornShop.Game.Core;
+using PopcornShop.Game.Input;
 using PopcornShop.Game.Shop;
 using PopcornShop.Platform.Content;
 using PopcornShop.Platform.Media;
@@ -24,11 +25,22 @@ internal static class GameSceneBuilder
     /// <summary>Where the camera looks at first, in the stage's own space: the starting section.</summary>
     public static readonly Vector3 FirstLook = new(0, 0, -6);
 
+    /// <summary>
+    /// The camera's box: its x from -41 to -13 and its height from 30 to 62. Dragging from the first view or from
+    /// any machine's close-up reaches every part of the floor, and every close-up lies inside (a camera outside
+    /// its box could not be dragged at all).
+    /// </summary>
+    public static readonly Vector4 CameraLimits = new(-41, -13, 30, 62);
+
+    /// <summary>Pinch range of the orthographic size around the first view's 16: close enough for one machine, far enough for the whole shop.</summary>
+    public static readonly Vector2 ZoomLimits = new(10, 26);
+
     public static void Build(SceneInstance scene, ContentRegistry content)
     {
         scene.CreateObject("@GameScene").AddComponent<GameScene>();
         BuildStage(scene, content);
         BuildCamera(scene);
+        BuildJoystick(scene);
         var light = scene.CreateObject("Sun");
         light.Transform.Rotation = EulerMath.FromEuler(50, -30, 0);
         light.AddComponent<DirectionalLight>().Ambient = 0.45f;
@@ -94,6 +106,13 @@ internal static class GameSceneBuilder
         return canvas;
     }
 
+    /// <summary>
+    /// The shop's stick is off: a finger on the shop drags the camera and taps machines and crates, and a stick on
+    /// the same pointer would fight every drag. No body walks; the workers find their own way.
+    /// </summary>
+    private static void BuildJoystick(SceneInstance scene) =>
+        StickWidget.Build(scene.CreateObject("JoyStick"), JoyStickMethod.DoNotUse, new Vector2(621, 500), 150f);
+
     /// <summary>An orthographic camera looking down at the shop at an angle, turned with the stage so the floor reads straight.</summary>
     private static void BuildCamera(SceneInstance scene)
     {
@@ -106,6 +125,10 @@ internal static class GameSceneBuilder
         camera.FarClip = 200f;
         camera.BackgroundColor = Palette.Sky;
         go.AddComponent<AudioListener>();
+        var control = go.AddComponent<CameraMove>();
+        control._limitPos = CameraLimits;
+        control._viewLimit = ZoomLimits;
+        control._moveSense = 0.03f; // about one floor unit per finger unit at the first zoom: the floor follows the finger
 
         // The stage places itself at start (30° about the vertical axis at (-10.5, 0, 0)); aim at where it will be.
         var stageRotation = EulerMath.FromEuler(0, 30, 0);

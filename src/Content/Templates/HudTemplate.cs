@@ -48,7 +48,10 @@ internal static class HudTemplate
         var money = Widgets.Rect("Money", bar, new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(440, 110));
         Widgets.Image(money, Palette.PanelDark, raycast: false);
         Widgets.Image(Widgets.Rect("Coin", money, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(80, 80)), Palette.Money, raycast: false);
-        Widgets.Text(Widgets.Rect("Money_Text", money, new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(320, 100)), "0", 64, Palette.TextLight, TextAnchor.MiddleLeft);
+        var moneyText = Widgets.Text(Widgets.Rect("Money_Text", money, new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(320, 100)), "0", 64, Palette.TextLight, TextAnchor.MiddleLeft);
+        var outline = moneyText.GameObject.AddComponent<CircleOutline>();
+        outline.EffectColor = Palette.ButtonAlt; // a warm rim that stands out on the dark counter
+        outline.EffectDistance = new Vector2(4, -4);
 
         var gem = Widgets.Rect("Gem", bar, new Vector2(0f, 0.5f), new Vector2(470, 0), new Vector2(250, 110));
         Widgets.Image(gem, Palette.PanelDark, raycast: false);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using PopcornShop.Game.Core;
+using PopcornShop.Game.Input;
 using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Media;
@@ -16,6 +17,10 @@ namespace PopcornShop.Game.Shop;
 public sealed class GameManager : Behaviour
 {
     public const string FloatingTemplate = "Floating";
+
+    /// <summary>The joystick of the current scene; it puts itself here when it is created.</summary>
+    [NotCloned]
+    public JoyStickController? JoyStickController;
 
     [NotCloned]
     public StageManager? _stageManager;
@@ -38,9 +43,24 @@ public sealed class GameManager : Behaviour
         }
     }
 
+    /// <summary>Drops the listeners of the scene's joystick before a scene change.</summary>
     public void Clear()
     {
+        if (JoyStickController is { } joystick)
+        {
+            joystick.DownAction.Clear();
+            joystick.JoystickMoveAction.Clear();
+            joystick.UpAction.Clear();
+        }
     }
+
+    /// <summary>Adds <paramref name="action"/> to the joystick's press listeners; nothing without a joystick.</summary>
+    public void SetDownAction(Action action) => JoyStickController?.AddDownEvent(action);
+
+    public void SetUpAction(Action action) => JoyStickController?.AddUpEvent(action);
+
+    /// <summary>Adds <paramref name="action"/> to the joystick's move listeners, which hear the handle offset.</summary>
+    public void SetMoveAction(Action<Vector2> action) => JoyStickController?.AddMoveEvent(action);
 
     /// <summary>Adds <paramref name="_value"/> with no multiplier.</summary>
     public void AddMoney(double _value) => Apply(_value);

@@ -72,6 +72,9 @@ public sealed class Machine : Behaviour, IFrameHandler
 
     public int max_count = 20;
 
+    [NotCloned]
+    private Routine? _production;
+
     /// <summary>Price of a product made now: the level's base price raised by the income bonus.</summary>
     public double CurrentProductPrice => _productPrice[_level] * (1 + (_priceScope * _priceScopeLevel));
 
@@ -143,6 +146,26 @@ public sealed class Machine : Behaviour, IFrameHandler
         SaveData();
     }
 
+    /// <summary>
+    /// Sets the production period and, when the machine is running, restarts its routine with it. Writing
+    /// <see cref="_interval"/> alone only takes effect the next time the machine is enabled, which would leave a
+    /// bought speed level without effect until then (the stage sets levels after the machines have started).
+    /// </summary>
+    public void SetInterval(float interval)
+    {
+        if (_interval == interval && _production is { IsRunning: true })
+        {
+            return;
+        }
+
+        _interval = interval;
+        if (IsActiveAndEnabled)
+        {
+            StopRoutine(_production);
+            _production = StartRoutine(Cor_Update());
+        }
+    }
+
     public void SaveData() => Managers.Data.SaveData(_name, _level);
 
     /// <summary>Reads the saved level; a value outside the price tables is brought into range with a warning.</summary>
@@ -182,7 +205,7 @@ public sealed class Machine : Behaviour, IFrameHandler
             _z = size.Z * 0.5f;
         }
 
-        StartRoutine(Cor_Update());
+        _production = StartRoutine(Cor_Update());
         _gamemanager = Managers.Game;
         LoadData();
     }

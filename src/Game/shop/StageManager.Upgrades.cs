@@ -181,7 +181,7 @@ public sealed partial class StageManager
             }
             else
             {
-                _upgrade_Obj[machine]._interval = IntervalFor(level);
+                _upgrade_Obj[machine].SetInterval(IntervalFor(level));
             }
         }
     }

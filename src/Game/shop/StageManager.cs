@@ -224,7 +224,7 @@ public sealed partial class StageManager : Behaviour, IFrameHandler
         for (var i = 0; i < _upgrade_Obj.Length && i < levels.Length; i++)
         {
             _upgrade_Obj[i]._priceScopeLevel = levels[i].Income;
-            _upgrade_Obj[i]._interval = IntervalFor(levels[i].Speed);
+            _upgrade_Obj[i].SetInterval(IntervalFor(levels[i].Speed));
         }
     }
 

@@ -24,14 +24,17 @@ public abstract class UI_Popup : UI_Base
     [NotCloned]
     protected bool _isTransition;
 
+    /// <summary>True while an opening or closing animation runs; other requests that are not forced are dropped meanwhile.</summary>
     public bool IsTransition => _isTransition;
 
+    /// <summary>Puts the popup on its own sorted canvas and gives it a fader; popups call this first.</summary>
     public override void Init()
     {
         Managers.UI.SetCanvas(GameObject, true);
         _canvasGroup = GameObject.GetOrAddComponent<CanvasGroup>();
     }
 
+    /// <summary>Fades the popup in while <paramref name="tr"/> grows from nothing with an overshoot, then calls <paramref name="action"/>.</summary>
     public void OpenPop(Transform tr, Action? action = null, bool isForced = false)
     {
         ArgumentNullException.ThrowIfNull(tr);
@@ -56,6 +59,7 @@ public abstract class UI_Popup : UI_Base
         });
     }
 
+    /// <summary>Fades the popup out while <paramref name="tr"/> shrinks away, then closes the popup and calls <paramref name="action"/>.</summary>
     public void ClosePop(Transform tr, Action? action = null, bool isForced = false)
     {
         ArgumentNullException.ThrowIfNull(tr);
@@ -75,6 +79,7 @@ public abstract class UI_Popup : UI_Base
         });
     }
 
+    /// <summary>Stops the animations and asks the UI manager to close this popup.</summary>
     public virtual void ClosePopupUI()
     {
         StopAnimations();
