@@ -152,7 +152,7 @@ public sealed class MachineRulesTests
         using var shop = new ShopHost();
         var machine = shop.Machine(0);
         var table = shop.Table(0);
-        shop.StepSeconds(20);
+        shop.StepSeconds(30); // one corn a second at speed level 0: time enough to fill the table
         var full = table._productList.Count;
         Assert.InRange(full, machine.max_count, machine.max_count + 2); // the last ones were already in the air
 

@@ -9,7 +9,7 @@ internal static class StageTuning
     public static readonly double[] Hire = [0, 20, 60, 120, 300, 700, 1_500, 3_200, 6_500, 12_000, 22_000, 40_000];
     public static readonly double[] WorkerSpeed = [25, 90, 300, 900, 2_500];
     public static readonly double[] Income = [400, 2_500, 12_000, 50_000, 200_000];
-    public static readonly double[] Expansion = [1_200, 11_000, 40_000, 120_000, 300_000];
+    public static readonly double[] Expansion = [1_000, 9_000, 40_000, 120_000, 300_000];
 
     public static readonly double[] CuttingIncome = [30, 110, 400, 1_200, 3_500];
     public static readonly double[] CuttingSpeed = [45, 160, 550, 1_600, 4_500];
