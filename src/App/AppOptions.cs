@@ -30,4 +30,7 @@ internal sealed record AppOptions
 
     /// <summary>Start with both expansions and the benchmark's workforce (for benchmarks, screenshots and trying things out).</summary>
     public bool FullShop { get; init; }
+
+    /// <summary>A file of timed mouse actions played in the window instead of the mouse; the run ends with it.</summary>
+    public string? ScriptPath { get; init; }
 }

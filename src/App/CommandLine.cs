@@ -19,6 +19,7 @@ internal static class CommandLine
           --seed N            seed of the game's random source
           --offline           behave as if the internet connection were lost
           --full-shop         start with both expansions and 20 workers (saved like any purchase)
+          --script FILE       play the mouse actions in FILE instead of the mouse, print the shop's state, exit
           --bench-fps N       measure N drawn frames of the full shop and print the frame rate and allocations
           --help              print this help
 
@@ -97,6 +98,13 @@ internal static class CommandLine
                     }
 
                     break;
+                case "--script":
+                    if (TryValue(args, ref i, arg, out var script, out error))
+                    {
+                        options = options with { ScriptPath = script };
+                    }
+
+                    break;
                 case "--data-dir":
                     if (TryValue(args, ref i, arg, out var dir, out error))
                     {
@@ -134,6 +142,11 @@ internal static class CommandLine
         if (options.Headless && options.Seconds is null && options.Frames is null)
         {
             return CommandLineResult.ForError("--headless needs --seconds N or --frames N");
+        }
+
+        if (options.ScriptPath is not null && (options.Headless || options.BenchFrames is not null))
+        {
+            return CommandLineResult.ForError("--script plays the mouse in the window; leave out --headless and --bench-fps");
         }
 
         if (options.BenchFrames is not null && options.ScreenshotPath is not null)

@@ -4,13 +4,13 @@ using PopcornShop.Platform.Loop;
 
 namespace PopcornShop.App;
 
-/// <summary>The state of the shop after a headless run, one "name: value" line each, for people and scripts.</summary>
+/// <summary>The state of the shop after a headless or scripted run, one "name: value" line each, for people and scripts.</summary>
 internal static class ShopSummary
 {
-    public static void Write(TextWriter output, Engine engine, AppOptions options, long frames)
+    public static void Write(TextWriter output, Engine engine, AppOptions options, long frames, string run = "headless")
     {
         var clock = engine.Clock;
-        output.WriteLine(Invariant($"Popcorn Shop, headless: scene {options.Scene}, {frames} frames, {clock.TimeAsDouble:F1} s of game time, seed {options.Seed ?? 1}"));
+        output.WriteLine(Invariant($"Popcorn Shop, {run}: scene {options.Scene}, {frames} frames, {clock.TimeAsDouble:F1} s of game time, seed {options.Seed ?? 1}"));
         if (!Managers.HubExists || Managers.Game._stageManager is not { } stage)
         {
             output.WriteLine("shop: none in this scene");
@@ -31,6 +31,7 @@ internal static class ShopSummary
 
         output.WriteLine();
         output.WriteLine(Invariant($"workers: {stage._staffList.Count}"));
+        output.WriteLine("sound: " + (Managers.Data.UseSound ? "on" : "off"));
         output.WriteLine("save: " + GameSetup.SaveLocation(engine));
     }
 

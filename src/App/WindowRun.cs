@@ -10,14 +10,23 @@ internal static class WindowRun
     public static int Run(AppOptions options, TextWriter output, TextWriter errors)
     {
         var benchmarking = options.BenchFrames is not null;
+        if (!TryReadScript(options, out var script, out var scriptError))
+        {
+            errors.WriteLine("PopcornShop: " + scriptError);
+            return 2;
+        }
+
         var windowOptions = new WindowOptions
         {
-            Seed = options.Seed,
+            // A scripted run repeats itself unless told otherwise.
+            Seed = options.Seed ?? (script is null ? null : 1),
             FontPath = AssetPaths.Font,
             TextureFolder = AssetPaths.Textures,
             Uncapped = benchmarking,
             // Screenshots and benchmarks are taken at the size asked for, whatever the monitor.
-            FitToMonitor = options.ScreenshotPath is null && !benchmarking,
+            // A script's pixel positions need the window at the size it was written for.
+            FitToMonitor = options.ScreenshotPath is null && !benchmarking && script is null,
+            MouseScript = script,
         };
 
         if (!WindowHost.TryOpen(windowOptions, GameSetup.Hooks(), out var host, out var failure))
@@ -63,11 +72,13 @@ internal static class WindowRun
                 }
             }
 
-            if (last || (options.Seconds is { } seconds && clock.Elapsed.TotalSeconds >= seconds))
+            if (last || host.MouseScriptDone || (options.Seconds is { } seconds && clock.Elapsed.TotalSeconds >= seconds))
             {
                 break;
             }
         }
+
+        ShopSummary.Write(output, host.Engine, options, host.FramesDrawn, options.ScriptPath is null ? "window" : "window, scripted mouse");
 
         if (options.ScreenshotPath is null)
         {
@@ -83,6 +94,27 @@ internal static class WindowRun
         var display = host.Engine.GetModule<Platform.Media.Display>();
         output.WriteLine($"Screenshot written to {options.ScreenshotPath} ({display.Width} × {display.Height}) after {host.FramesDrawn} frames.");
         return 0;
+    }
+
+    private static bool TryReadScript(AppOptions options, out MouseScript? script, out string? error)
+    {
+        script = null;
+        error = null;
+        if (options.ScriptPath is not { } path)
+        {
+            return true;
+        }
+
+        try
+        {
+            script = MouseScript.Parse(File.ReadAllText(path));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            error = $"--script {path}: {e.Message}";
+            return false;
+        }
     }
 
     /// <summary>Seconds since the process started: the runtime's own start-up counts too.</summary>

@@ -8,7 +8,8 @@ namespace PopcornShop.Platform.Raylib;
 /// <summary>
 /// Reads the window's mouse and keyboard once per frame and feeds the engine's input model: the pointer (y
 /// flipped to the engine's screen), the three buttons (button 0 is also touch 0), the wheel as scrolling and
-/// as a pinch, and every key the engine knows.
+/// as a pinch, and every key the engine knows. A <see cref="MouseScript"/> frame can stand in for the mouse;
+/// it goes through the same steps, so a scripted run exercises the feed a person's mouse goes through.
 /// </summary>
 internal sealed class InputFeed
 {
@@ -34,14 +35,41 @@ internal sealed class InputFeed
             }
         }
 
-        var wheel = GetMouseWheelMoveV();
+        FeedWheel(input, GetMouseWheelMoveV(), pointer, now);
+        FeedKeys(input);
+    }
+
+    /// <summary>Feeds a scripted frame in place of the mouse; the keyboard is still read.</summary>
+    public void Feed(InputModule input, MouseScript.Frame frame, float screenHeight, double now)
+    {
+        var pointer = ScreenSpace.ToEngine(frame.Pointer, screenHeight);
+        input.FeedPointer(pointer);
+        foreach (var button in frame.Presses)
+        {
+            input.FeedButtonDown(button);
+        }
+
+        foreach (var button in frame.Releases)
+        {
+            input.FeedButtonUp(button);
+        }
+
+        FeedWheel(input, new Vector2(0f, frame.Wheel), pointer, now);
+        FeedKeys(input);
+    }
+
+    private void FeedWheel(InputModule input, Vector2 wheel, Vector2 pointer, double now)
+    {
         if (wheel != Vector2.Zero)
         {
             input.FeedScroll(wheel);
         }
 
         _pinch.Feed(input, wheel.Y, pointer, now);
+    }
 
+    private static void FeedKeys(InputModule input)
+    {
         var keys = KeyMap.Keys;
         for (var i = 0; i < keys.Length; i++)
         {

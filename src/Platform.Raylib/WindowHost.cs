@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using PopcornShop.Platform.Content;
+using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Input;
 using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Media;
@@ -33,6 +34,7 @@ public sealed class WindowHost : IDisposable
     private bool _minimised;
     private bool _booted;
     private bool _disposed;
+    private int _scriptFrame;
 
     private WindowHost(WindowOptions options, StartupHooks? startup)
     {
@@ -61,6 +63,9 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Bytes the last whole frame (input, engine frame, drawing) allocated on this thread.</summary>
     public long LastFrameBytes { get; private set; }
+
+    /// <summary>True once every frame of the options' <see cref="WindowOptions.MouseScript"/> has been played (false without one).</summary>
+    public bool MouseScriptDone => _options.MouseScript is { } script && _scriptFrame >= script.FrameCount;
 
     /// <summary>True when labels are drawn from the TrueType file, false with the built-in stand-in.</summary>
     public bool HasFontFile => _font.IsFromFile;
@@ -151,7 +156,16 @@ public sealed class WindowHost : IDisposable
         _lastFrameAt = now;
 
         TrackWindow();
-        _input.Feed(Engine.GetModule<InputModule>(), GetScreenHeight(), now);
+        var scripted = _options.MouseScript is { } script && _scriptFrame < script.FrameCount ? script.At(_scriptFrame++) : null;
+        if (scripted is not null)
+        {
+            _input.Feed(Engine.GetModule<InputModule>(), scripted, GetScreenHeight(), now);
+        }
+        else if (_options.MouseScript is null)
+        {
+            _input.Feed(Engine.GetModule<InputModule>(), GetScreenHeight(), now);
+        }
+
         FollowClock(Engine.Clock);
         Engine.RunFrame(delta);
         _audio?.Update();
@@ -162,6 +176,11 @@ public sealed class WindowHost : IDisposable
         if (screenshotPath is not null)
         {
             screenshotWritten = Screenshot.Save(screenshotPath);
+        }
+
+        if (scripted?.Screenshot is { } scriptedShot && !Screenshot.Save(scriptedShot))
+        {
+            Log.Warning($"The mouse script's screenshot '{scriptedShot}' was not written.");
         }
 
         var end = GC.GetAllocatedBytesForCurrentThread();

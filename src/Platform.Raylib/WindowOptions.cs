@@ -29,4 +29,7 @@ public sealed record WindowOptions
 
     /// <summary>Open the sound card; off gives silent play.</summary>
     public bool Audio { get; init; } = true;
+
+    /// <summary>A mouse to play instead of the real one (pixel positions assume the window keeps its size); null reads the mouse.</summary>
+    public MouseScript? MouseScript { get; init; }
 }

@@ -12,6 +12,7 @@ public class CommandLineTests
         ["--seconds 2.5"] = new AppOptions { Seconds = 2.5 },
         ["--bench-fps 600"] = new AppOptions { BenchFrames = 600 },
         ["--full-shop --data-dir d --headless --seconds 5"] = new AppOptions { FullShop = true, DataDir = "d", Headless = true, Seconds = 5 },
+        ["--script play.txt --data-dir d"] = new AppOptions { ScriptPath = "play.txt", DataDir = "d" },
     };
 
     public static TheoryData<string> Valid => [.. Expected.Keys];
@@ -49,6 +50,7 @@ public class CommandLineTests
     [InlineData("--headless --seconds 5 --screenshot a.png", "--screenshot needs the window; leave out --headless")]
     [InlineData("--headless --frames 5 --bench-fps 60", "--bench-fps measures the window; leave out --headless")]
     [InlineData("--bench-fps 60 --screenshot a.png", "--bench-fps and --screenshot cannot be combined")]
+    [InlineData("--headless --frames 5 --script play.txt", "--script plays the mouse in the window; leave out --headless and --bench-fps")]
     public void Mistakes_are_named(string args, string error)
     {
         var result = CommandLine.Parse(Split(args));
@@ -59,7 +61,7 @@ public class CommandLineTests
     [Fact]
     public void The_help_lists_every_option_the_parser_reads()
     {
-        foreach (var option in new[] { "--headless", "--seconds", "--frames", "--scene", "--screenshot", "--data-dir", "--seed", "--offline", "--full-shop", "--bench-fps", "--help" })
+        foreach (var option in new[] { "--headless", "--seconds", "--frames", "--scene", "--screenshot", "--data-dir", "--seed", "--offline", "--full-shop", "--bench-fps", "--script", "--help" })
         {
             Assert.Contains(option + " ", CommandLine.Usage, StringComparison.Ordinal);
             Assert.NotEqual("unknown option '" + option + "'", CommandLine.Parse([option, "1"]).Error);
