@@ -132,13 +132,13 @@ internal static class HudTemplate
     }
 
     /// <summary>A row: icon, title, line of help and (child 3) its buy button "List_Upgrade" with "PriceText".</summary>
-    private static void Row(GameObject content, (string Row, string Title, string Info) spec, int index)
+    private static void Row(GameObject content, (string Row, string Title, string Info) entry, int index)
     {
-        var row = Widgets.Rect(spec.Row, content, new Vector2(0.5f, 1f), new Vector2(0, -(index * 180) - 10), new Vector2(960, 165));
+        var row = Widgets.Rect(entry.Row, content, new Vector2(0.5f, 1f), new Vector2(0, -(index * 180) - 10), new Vector2(960, 165));
         Widgets.Image(row, Palette.Wall, raycast: false);
         Widgets.Image(Widgets.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(120, 120)), index < 2 ? Palette.Worker : MachineColor(index), raycast: false);
-        Widgets.Text(Widgets.Rect("Title", row, new Vector2(0f, 1f), new Vector2(160, -14), new Vector2(480, 70)), spec.Title, 46, Palette.Text, TextAnchor.MiddleLeft);
-        Widgets.Text(Widgets.Rect("Info", row, new Vector2(0f, 0f), new Vector2(160, 14), new Vector2(480, 60)), spec.Info, 32, Palette.Text, TextAnchor.MiddleLeft);
+        Widgets.Text(Widgets.Rect("Title", row, new Vector2(0f, 1f), new Vector2(160, -14), new Vector2(480, 70)), entry.Title, 46, Palette.Text, TextAnchor.MiddleLeft);
+        Widgets.Text(Widgets.Rect("Info", row, new Vector2(0f, 0f), new Vector2(160, 14), new Vector2(480, 60)), entry.Info, 32, Palette.Text, TextAnchor.MiddleLeft);
         var buy = Widgets.Rect("List_Upgrade", row, new Vector2(1f, 0.5f), new Vector2(-16, 0), new Vector2(280, 120));
         Widgets.Button(buy, Palette.Button);
         Widgets.Label("PriceText", buy, "-", 46, Palette.TextLight);
