@@ -1,0 +1,16 @@
+using PopcornShop.Platform.Services;
+
+namespace Corvane;
+
+/// <summary>Where the audio-logo ad goes when it is placed by screen anchor rather than pinned to a UI rectangle.</summary>
+public sealed class PlayOnPosition
+{
+    /// <summary>True: place the logo by anchor, offset and size; false: pin it to a rectangle with <see cref="PlayOnAnchor"/>.</summary>
+    public bool useScreenPositioning;
+
+    public LogoPosition playOnLogoAnchor = LogoPosition.TopLeft;
+
+    public LogoOffset playOnLogoOffset = new(0, 150);
+
+    public int playOnLogoSize = 64;
+}
