@@ -136,7 +136,7 @@ public class SettingsTests
     [Fact]
     public void Without_the_social_ad_SDK_the_options_failure_is_logged_and_start_up_goes_on()
     {
-        using var harbor = new HarborHost();
+        using var harbor = new HarborHost(services: h => h.Bridge.Unregister("com.facebook.ads.AdSettings"));
         Assert.Contains("SetDataProcessingOptions: Class not found: com.facebook.ads.AdSettings", harbor.Logs.Messages(Severity.Info));
         harbor.StepUntil(() => Harbor.isInitialized, 5);
     }

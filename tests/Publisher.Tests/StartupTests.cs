@@ -72,7 +72,7 @@ public class StartupTests
             Assert.Contains("[FIX] Setting HyBid skip offset set to 5s", harbor.Logs.Messages(Severity.Info));
         }
 
-        using var without = new HarborHost();
+        using var without = new HarborHost(services: h => h.Bridge.Unregister("net.pubnative.lite.sdk.HyBid"));
         Assert.Contains(without.Logs.Messages(Severity.Info), m => m.Contains(nameof(BridgeClassNotFoundException), StringComparison.Ordinal) && m.Contains("net.pubnative.lite.sdk.HyBid", StringComparison.Ordinal));
         Assert.DoesNotContain("[FIX] Setting HyBid skip offset set to 5s", without.Logs.All);
     }

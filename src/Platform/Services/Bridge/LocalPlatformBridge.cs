@@ -2,13 +2,15 @@ namespace PopcornShop.Platform.Services;
 
 /// <summary>
 /// The local platform bridge. It knows the platform classes the layer reads (the system resources with the
-/// locale's country, integers) and the classes registered with <see cref="Register"/>; any other class throws,
-/// as on a device without that SDK.
+/// locale's country, integers), the settings classes of the two ad networks the local mediation stands in for,
+/// and the classes registered with <see cref="Register"/>; any other class throws, as on a device without that SDK.
 /// </summary>
 public sealed class LocalPlatformBridge : IPlatformBridge
 {
     public const string ResourcesClass = "android.content.res.Resources";
     public const string IntegerClass = "java.lang.Integer";
+    public const string VideoNetworkClass = "net.pubnative.lite.sdk.HyBid";
+    public const string SocialAdSettingsClass = "com.facebook.ads.AdSettings";
 
     private readonly Dictionary<string, LocalBridgeClass> _classes = new(StringComparer.Ordinal);
 
@@ -22,7 +24,16 @@ public sealed class LocalPlatformBridge : IPlatformBridge
         Country = country ?? string.Empty;
         Register(new LocalBridgeClass(ResourcesClass).Method("getSystem", _ => SystemResources()));
         Register(new LocalBridgeClass(IntegerClass, args => new LocalBridgeObject(IntegerClass, args.Length > 0 ? args[0] : 0)));
+
+        // The mediated networks' settings calls are accepted and remembered (see Calls), as their SDKs would take them.
+        Register(new LocalBridgeClass(VideoNetworkClass)
+            .Method("setHtmlInterstitialSkipOffset", _ => null)
+            .Method("setVideoInterstitialSkipOffset", _ => null));
+        Register(new LocalBridgeClass(SocialAdSettingsClass).Method("setDataProcessingOptions", _ => null));
     }
+
+    /// <summary>The class registered under <paramref name="className"/>, to read the calls it received.</summary>
+    public LocalBridgeClass? Registered(string className) => _classes.GetValueOrDefault(className);
 
     /// <summary>The two-letter country of the device's locale, as the platform reports it (case kept).</summary>
     public string Country { get; set; }
@@ -32,6 +43,9 @@ public sealed class LocalPlatformBridge : IPlatformBridge
         ArgumentNullException.ThrowIfNull(bridgeClass);
         _classes[bridgeClass.Name] = bridgeClass;
     }
+
+    /// <summary>Takes a class away, as on a device without that SDK.</summary>
+    public void Unregister(string className) => _classes.Remove(className);
 
     public IBridgeClass GetClass(string className) => Find(className);
 
