@@ -31,6 +31,7 @@ internal static class ShopSummary
 
         output.WriteLine();
         output.WriteLine(Invariant($"workers: {stage._staffList.Count}"));
+        output.WriteLine(stage.isRvDouble ? Invariant($"double income: on, {stage.intervalRvDouble:F0} s left") : "double income: off");
         output.WriteLine("sound: " + (Managers.Data.UseSound ? "on" : "off"));
         output.WriteLine("save: " + GameSetup.SaveLocation(engine));
     }

@@ -157,13 +157,14 @@ public sealed class WindowHost : IDisposable
 
         TrackWindow();
         var scripted = _options.MouseScript is { } script && _scriptFrame < script.FrameCount ? script.At(_scriptFrame++) : null;
+        var ads = AdOverlay.PresentationOf(Engine);
         if (scripted is not null)
         {
-            _input.Feed(Engine.GetModule<InputModule>(), scripted, GetScreenHeight(), now);
+            _input.Feed(Engine.GetModule<InputModule>(), scripted, GetScreenHeight(), now, _painter.Ads, ads);
         }
         else if (_options.MouseScript is null)
         {
-            _input.Feed(Engine.GetModule<InputModule>(), GetScreenHeight(), now);
+            _input.Feed(Engine.GetModule<InputModule>(), GetScreenHeight(), now, _painter.Ads, ads);
         }
 
         FollowClock(Engine.Clock);
