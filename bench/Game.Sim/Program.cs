@@ -9,7 +9,8 @@ namespace PopcornShop.Game.Sim;
 /// <summary>
 /// Headless balance run: plays stage 0 with a scripted player for a number of simulated minutes and prints a
 /// timeline of money, purchases and expansions, then the speed of the simulation.
-/// Usage: <c>dotnet run -c Release --project bench/Game.Sim -- [minutes] [seed]</c>; <c>-- bench [seconds]</c> runs the stage benchmark.
+/// Usage: <c>dotnet run -c Release --project bench/Game.Sim -- [minutes] [seed]</c>; <c>-- bench [seconds]</c> runs the stage benchmark;
+/// <c>-- soak [seconds] [seed]</c> runs the full shop for long and checks memory, pools, errors and the save.
 /// </summary>
 public static class Program
 {
@@ -19,6 +20,13 @@ public static class Program
         {
             StageBenchmark.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 300);
             return 0;
+        }
+
+        if (args.Length > 0 && args[0] == "soak")
+        {
+            return SoakRun.Run(
+                args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 7200,
+                args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1);
         }
 
         var minutes = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 20;

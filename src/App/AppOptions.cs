@@ -31,6 +31,9 @@ internal sealed record AppOptions
     /// <summary>Start with both expansions and the benchmark's workforce (for benchmarks, screenshots and trying things out).</summary>
     public bool FullShop { get; init; }
 
+    /// <summary>A headless run plays by itself (<see cref="AutoPlay"/>), printing a line after each purchase it saved.</summary>
+    public bool AutoPlay { get; init; }
+
     /// <summary>A file of timed mouse actions played in the window instead of the mouse; the run ends with it.</summary>
     public string? ScriptPath { get; init; }
 }

@@ -19,6 +19,7 @@ internal static class CommandLine
           --seed N            seed of the game's random source
           --offline           behave as if the internet connection were lost
           --full-shop         start with both expansions and 20 workers (saved like any purchase)
+          --autoplay          headless: tap every crate and buy the cheapest machine level or hire it can afford
           --script FILE       play the mouse actions in FILE instead of the mouse, print the shop's state, exit
           --bench-fps N       measure N drawn frames of the full shop and print the frame rate and allocations
           --help              print this help
@@ -45,6 +46,9 @@ internal static class CommandLine
                     break;
                 case "--offline":
                     options = options with { Offline = true };
+                    break;
+                case "--autoplay":
+                    options = options with { AutoPlay = true };
                     break;
                 case "--full-shop":
                     options = options with { FullShop = true };

@@ -26,6 +26,16 @@ internal static class HeadlessRun
             FullShop.Apply();
         }
 
+        if (options.AutoPlay)
+        {
+            var player = new AutoPlay(output);
+            for (; run < frames; run++)
+            {
+                host.StepFrames(1);
+                player.Step(host.Clock.TimeAsDouble);
+            }
+        }
+
         host.StepFrames(Math.Max(0, frames - run));
         ShopSummary.Write(output, host.Engine, options, Math.Max(frames, run));
         return 0;

@@ -1,0 +1,61 @@
+using System.Globalization;
+using PopcornShop.Game.Core;
+using PopcornShop.Platform.Loop;
+using PopcornShop.Platform.Scene;
+
+namespace PopcornShop.App;
+
+/// <summary>
+/// A player for unattended runs (reliability tests, long runs): twice a second it taps every worker crate and
+/// buys the cheapest machine level or hire it can afford. After each purchase it prints the levels the purchase
+/// saved, so a process killed at any moment leaves a record of what its save must hold at least.
+/// </summary>
+internal sealed class AutoPlay(TextWriter output)
+{
+    private const double ThinkSeconds = 0.5;
+    private readonly List<GameObject> _crates = [];
+    private double _nextThink;
+
+    public void Step(double now)
+    {
+        if (now < _nextThink || !Managers.HubExists || Managers.Game._stageManager is not { } stage)
+        {
+            return;
+        }
+
+        _nextThink = now + ThinkSeconds;
+        _crates.Clear();
+        Engine.Current.Scenes.FindAllWithTag("WorkerBox", _crates);
+        foreach (var crate in _crates)
+        {
+            stage.AddStaff(false, crate);
+            Report(stage);
+        }
+
+        var money = Managers.Game.Money;
+        var hire = stage._staff_upgrade_level < stage._addStaff_Upgrade_Price.Length ? stage._addStaff_Upgrade_Price[stage._staff_upgrade_level] : double.MaxValue;
+        var machine = stage._upgrade_Obj
+            .Where(m => m.GameObject.ActiveInHierarchy && m._level < m._maxLevel - 1)
+            .MinBy(m => m._upgradePrice[m._level]);
+        var machinePrice = machine is null ? double.MaxValue : machine._upgradePrice[machine._level];
+        if (Math.Min(hire, machinePrice) > money)
+        {
+            return;
+        }
+
+        if (machine is not null && machinePrice <= hire)
+        {
+            machine.UpgradeMachine();
+        }
+        else
+        {
+            stage.UpgradeType(0);
+        }
+
+        Report(stage);
+    }
+
+    private void Report(Game.Shop.StageManager stage) => output.WriteLine(string.Create(
+        CultureInfo.InvariantCulture,
+        $"saved: hire {stage._staff_upgrade_level}, workers {stage._staffList.Count}, machines {string.Join('/', stage._upgrade_Obj.Select(m => m._level + 1))}"));
+}
