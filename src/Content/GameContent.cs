@@ -27,6 +27,7 @@ public static class GameContent
         engine.Scenes.Registry.Register(GameSceneBuilder.Name, scene => GameSceneBuilder.Build(scene, content));
         engine.Scenes.Registry.Register(LoadingSceneBuilder.Name, LoadingSceneBuilder.Build);
         engine.Scenes.Registry.Register(JoystickTestSceneBuilder.Name, JoystickTestSceneBuilder.Build);
+        engine.Scenes.Registry.Register(NavTestSceneBuilder.Name, NavTestSceneBuilder.Build);
         Publisher.PublisherContent.Register(engine);
     }
 }

@@ -66,6 +66,7 @@ internal static class GameSceneBuilder
         ShopFloor.CupStation("Station_Seasoned", map1.Transform, Palette.PopcornCaramel, out var seasonedCup);
 
         var map2 = Decorations.Garden(t, ShopFloor.SectionCenter(2));
+        PropsCorner.Build(t);
         var spawn = Shapes.Empty("SpawnPos", t, ShopFloor.SectionCenter(0) + new Vector3(-4.5f, 0, -3f));
         var popupCanvas = PopupCanvas(scene);
 
