@@ -18,7 +18,15 @@ public static class SoakRun
 {
     private const int Workers = 20;
     private const int Expansions = 2;
-    private static readonly double[] CheckpointMinutes = [10, 60, 120];
+
+    /// <summary>10, 60 and 120 minutes, then every two hours for longer runs, then the end of the run.</summary>
+    private static IEnumerable<double> CheckpointMinutes(double seconds)
+    {
+        var minutes = seconds / 60;
+        double[] early = [10, 60, 120];
+        var later = Enumerable.Range(2, Math.Max(0, (int)(minutes / 120) - 1)).Select(h => h * 120.0);
+        return early.Concat(later).Where(m => m <= minutes).Append(minutes).Distinct();
+    }
 
     public static int Run(double seconds, int seed)
     {
@@ -43,7 +51,7 @@ public static class SoakRun
         var startLevels = LevelSum(stage);
         var problems = 0;
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        foreach (var minutes in CheckpointMinutes.Where(m => m * 60 <= seconds).Append(seconds / 60).Distinct())
+        foreach (var minutes in CheckpointMinutes(seconds))
         {
             while (host.Clock.TimeAsDouble < minutes * 60)
             {
@@ -91,8 +99,8 @@ public static class SoakRun
     private static int Checkpoint(StageManager stage, double minutes, int errors, int levelsGained, int purchases)
     {
         var heap = GC.GetTotalMemory(forceFullCollection: true);
-        var pools = string.Join(", ", Managers.Pool.PoolNames.Order(StringComparer.Ordinal).Select(n => $"{n} {Managers.Pool.IdleCount(n)}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{minutes,5:F0} min: heap {heap / 1024.0 / 1024.0:F1} MiB; money {Managers.Game.Money:F0}; purchases {purchases}; errors {errors}; idle pools: {pools}"));
+        var pools = string.Join(", ", Managers.Pool.PoolNames.Order(StringComparer.Ordinal).Select(n => $"{n} {Managers.Pool.Size(n)} ({Managers.Pool.IdleCount(n)} idle)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{minutes,5:F0} min: heap {heap / 1024.0 / 1024.0:F1} MiB; money {Managers.Game.Money:F0}; purchases {purchases}; errors {errors}; pools: {pools}"));
 
         var problems = new List<string>();
         var saves = StorageModule.Current.Saves;

@@ -14,6 +14,9 @@ public sealed class PoolManager
     /// <summary>Number of idle instances in the pool of <paramref name="name"/> (0 when there is no pool).</summary>
     public int IdleCount(string name) => _pool.TryGetValue(name, out var pool) ? pool.IdleCount : 0;
 
+    /// <summary>How many instances the pool has made in all, idle or in use: it grows only when every one is in use.</summary>
+    public int Size(string name) => _pool.TryGetValue(name, out var pool) ? pool.Size : 0;
+
     public IEnumerable<string> PoolNames => _pool.Keys;
 
     public void Init()
@@ -85,6 +88,8 @@ public sealed class PoolManager
 
         public int IdleCount => _poolStack.Count;
 
+        public int Size { get; private set; }
+
         public void Init(GameObject original, int count = 5)
         {
             Original = original;
@@ -99,6 +104,7 @@ public sealed class PoolManager
         {
             var go = EngineObject.Instantiate(Original);
             go.Name = Original.Name;
+            Size++;
             return go.GetOrAddComponent<Poolable>();
         }
 

@@ -37,9 +37,12 @@ public class PoolTests
 
         var handedOut = Enumerable.Range(0, 6).Select(_ => Managers.Pool.Pop(template)).ToList();
         var idleWhileOut = Managers.Pool.IdleCount(Pooled);
+        var sizeWhileOut = Managers.Pool.Size(Pooled);
         handedOut.ForEach(Managers.Pool.Push);
 
         Assert.Equal(0, idleWhileOut);
+        Assert.Equal(6, sizeWhileOut);
+        Assert.Equal(6, Managers.Pool.Size(Pooled));
         Assert.Equal(6, handedOut.Distinct().Count());
         Assert.Equal(6, Managers.Pool.IdleCount(Pooled));
         Assert.Equal(6, Idle(game).Count);

@@ -79,6 +79,20 @@ public class AudioTests
             log.Messages(LogLevel.Warning));
     }
 
+    [Fact]
+    public void The_headless_record_keeps_the_latest_playbacks_once_it_reaches_its_limit()
+    {
+        var device = new NullAudioDevice(recordLimit: 8);
+        for (var i = 0; i < 21; i++)
+        {
+            device.Stop(device.Start(new AudioPlayback(Boing, i, Loop: false, OneShot: true, Audible: true, "Effect")));
+        }
+
+        // 21 starts with a limit of 8: halved at the 9th and every 4 after, so the last 5 remain, oldest first.
+        Assert.Equal([16f, 17f, 18f, 19f, 20f], device.Played.Select(p => p.Volume));
+        Assert.Empty(device.Sounding);
+    }
+
     private static HeadlessHost Boot(out AudioPlayer player, out NullAudioDevice device, bool listener)
     {
         var host = new HeadlessHost();
