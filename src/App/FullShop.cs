@@ -1,4 +1,5 @@
 using PopcornShop.Game.Core;
+using PopcornShop.Game.Shop;
 using PopcornShop.Platform.Loop;
 
 namespace PopcornShop.App;
@@ -9,7 +10,7 @@ namespace PopcornShop.App;
 /// </summary>
 internal static class FullShop
 {
-    public const int Workers = 20;
+    public const int Workers = StageManager.WorkforceLimit;
     public const int Expansions = 2;
 
     /// <summary>False when the scene has no stage.</summary>

@@ -14,6 +14,8 @@ public class ReliabilityBadSaveTests
         { "gems as a fraction", "gems", "0" },
         { "stage record as a number", "levels", "hire 1, worker speed 0, income 0, expansions 0" },
         { "negative levels", "levels", "hire 1, worker speed 0, income 0, expansions 0" },
+        { "levels past what play reaches", "levels", "hire 20, worker speed 5, income 999, expansions 4" },
+        { "machine level past its table", "machines", "Cutter 150, Popper 1, Seasoner 1" },
         { "machine level as text", "machines", "Cutter 1, Popper 1, Seasoner 1" },
         { "sound as a number", "sound", "on" },
         { "truncated file", "money", "0 (0)" },
@@ -35,7 +37,7 @@ public class ReliabilityBadSaveTests
             using var output = new StringWriter();
             using var errors = new StringWriter();
             Assert.Equal(0, HeadlessRun.Run(parsed.Options!, output, errors));
-            Assert.Contains($"{key}: {expected}", output.ToString(), StringComparison.Ordinal);
+            Assert.True(output.ToString().Contains($"{key}: {expected}", StringComparison.Ordinal), output.ToString() + errors);
         }
         finally
         {
@@ -74,6 +76,17 @@ public class ReliabilityBadSaveTests
                 break;
             case "negative levels":
                 saves.SetRecord("StageData0", new StageData { Staff_Upgrade_Level = -3, Speed_Upgrade_Level = -1, Income_Upgrade_Level = -2, Parts_Upgrade_Level = -5 });
+                break;
+            case "levels past what play reaches":
+                saves.SetRecord("StageData0", new StageData
+                {
+                    Staff_Upgrade_Level = 999, Speed_Upgrade_Level = 999, Income_Upgrade_Level = 999, Parts_Upgrade_Level = 999,
+                    Cutting_Income_Level = 999, Cutting_Speed_Level = 999, Popcorn_Income_Level = 999, Popcorn_Speed_Level = 999,
+                    Seasoning_Income_Level = 999, Seasoning_Speed_Level = 999,
+                });
+                break;
+            case "machine level past its table":
+                saves.SetInt("Cutter", 999);
                 break;
             case "machine level as text":
                 saves.SetText("Cutter", "high");

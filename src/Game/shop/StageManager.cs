@@ -21,6 +21,9 @@ public sealed partial class StageManager : Behaviour, IFrameHandler
     public const string StageTag = "StageManager";
     public const int ListLimit = 5;
 
+    /// <summary>The largest workforce the shop is laid out for; a saved hire level above it is damage.</summary>
+    public const int WorkforceLimit = 20;
+
     public int _stageLevel;
     public Canvas? _canvas;
     public GameObject[] _cupObjs = [];
@@ -188,29 +191,41 @@ public sealed partial class StageManager : Behaviour, IFrameHandler
         RebuildNavigation();
     }
 
+    /// <summary>
+    /// Takes the saved levels. None may be negative; those that build things or set a pace are kept within what play
+    /// can reach, since a damaged record could otherwise hire a million workers at start (one per hire level) or give
+    /// a machine a negative interval. The shop income level only multiplies earnings and the test keys raise it past
+    /// its price list, so it has no top.
+    /// </summary>
     private void LoadLevels(StageData data)
     {
-        _staff_upgrade_level = AtLeastZero(data.Staff_Upgrade_Level, nameof(data.Staff_Upgrade_Level));
-        _speed_Upgrade_level = AtLeastZero(data.Speed_Upgrade_Level, nameof(data.Speed_Upgrade_Level));
-        _income_ugrade_level = AtLeastZero(data.Income_Upgrade_Level, nameof(data.Income_Upgrade_Level));
-        _parts_upgrade_level = AtLeastZero(data.Parts_Upgrade_Level, nameof(data.Parts_Upgrade_Level));
-        _cutting_Income_Level = AtLeastZero(data.Cutting_Income_Level, nameof(data.Cutting_Income_Level));
-        _cutting_Speed_Level = AtLeastZero(data.Cutting_Speed_Level, nameof(data.Cutting_Speed_Level));
-        _popcorn_Income_Level = AtLeastZero(data.Popcorn_Income_Level, nameof(data.Popcorn_Income_Level));
-        _popcorn_Speed_Level = AtLeastZero(data.Popcorn_Speed_Level, nameof(data.Popcorn_Speed_Level));
-        _seasoning_Income_Level = AtLeastZero(data.Seasoning_Income_Level, nameof(data.Seasoning_Income_Level));
-        _seasoning_Speed_Level = AtLeastZero(data.Seasoning_Speed_Level, nameof(data.Seasoning_Speed_Level));
+        _staff_upgrade_level = WithinReach(data.Staff_Upgrade_Level, Math.Max(WorkforceLimit, _addStaff_Upgrade_Price.Length), nameof(data.Staff_Upgrade_Level));
+        _speed_Upgrade_level = WithinReach(data.Speed_Upgrade_Level, ListLimit, nameof(data.Speed_Upgrade_Level));
+        _income_ugrade_level = WithinReach(data.Income_Upgrade_Level, int.MaxValue, nameof(data.Income_Upgrade_Level));
+        _parts_upgrade_level = WithinReach(data.Parts_Upgrade_Level, _unLockObjs.Length, nameof(data.Parts_Upgrade_Level));
+        _cutting_Income_Level = WithinReach(data.Cutting_Income_Level, ListLimit, nameof(data.Cutting_Income_Level));
+        _cutting_Speed_Level = WithinReach(data.Cutting_Speed_Level, ListLimit, nameof(data.Cutting_Speed_Level));
+        _popcorn_Income_Level = WithinReach(data.Popcorn_Income_Level, ListLimit, nameof(data.Popcorn_Income_Level));
+        _popcorn_Speed_Level = WithinReach(data.Popcorn_Speed_Level, ListLimit, nameof(data.Popcorn_Speed_Level));
+        _seasoning_Income_Level = WithinReach(data.Seasoning_Income_Level, ListLimit, nameof(data.Seasoning_Income_Level));
+        _seasoning_Speed_Level = WithinReach(data.Seasoning_Speed_Level, ListLimit, nameof(data.Seasoning_Speed_Level));
     }
 
-    private static int AtLeastZero(int level, string name)
+    private static int WithinReach(int level, int top, string name)
     {
-        if (level >= 0)
+        if (level < 0)
         {
-            return level;
+            Log.Warning($"Saved {name} {level} is negative; starting it at 0.");
+            return 0;
         }
 
-        Log.Warning($"Saved {name} {level} is negative; starting it at 0.");
-        return 0;
+        if (level > top)
+        {
+            Log.Warning($"Saved {name} {level} is above the highest level {top}; starting it at {top}.");
+            return top;
+        }
+
+        return level;
     }
 
     private void ApplyMachineLevels()
