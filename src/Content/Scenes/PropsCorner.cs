@@ -32,7 +32,7 @@ internal static class PropsCorner
         // A solid slab on the default layer (no floor the staff plan over), sloping away from the chute so that
         // corn rolls off its end and out of view; a low wall on the shop side keeps blown corn out of the shop.
         var ramp = Shapes.Empty("Ramp", t, Vector3.Zero);
-        ramp.Transform.LocalRotation = EulerMath.FromEuler(20, 0, 0);
+        ramp.Transform.LocalRotation = EulerMath.FromEuler(30, 0, 0); // steep enough that friction cannot hold corn on it
         Shapes.Make("Slab", ramp.Transform, PrimitiveShape.Box, Palette.Belt, new Vector3(0, -0.25f, 0), new Vector3(4f, 0.5f, 8f), solid: true);
         Shapes.Make("Rail", t, PrimitiveShape.Box, Palette.Wall, new Vector3(-2.25f, 0.5f, 0), new Vector3(0.5f, 2f, 8f), solid: true);
 
@@ -62,13 +62,13 @@ internal static class PropsCorner
         return corner;
     }
 
-    /// <summary>The corn the chute fires: a small dynamic ball the gate can change, sent home when out of view.</summary>
+    /// <summary>The corn the chute fires: a small bouncing ball the gate can change, sent home when out of view.</summary>
     private static GameObject CornTemplate(Transform corner)
     {
         var corn = Shapes.Make(CornName, corner, PrimitiveShape.Sphere, Palette.Corn, Vector3.Zero, new Vector3(0.4f));
         corn.Tag = Changer.ChangeTag;
         corn.AddComponent<SphereCollider>();
-        corn.AddComponent<Rigidbody>();
+        corn.AddComponent<Rigidbody>().Bounciness = 0.5f;
         corn.AddComponent<Poolable>();
         corn.AddComponent<OutviewReturn>();
         corn.SetActive(false);

@@ -5,7 +5,8 @@ namespace PopcornShop.Platform.Physics;
 /// <summary>
 /// Pushes moving bodies out of what they ran into and takes away the velocity that led them in, with a
 /// little friction along the surface. Static colliders and kinematic bodies do not give way; two moving
-/// bodies share the correction by their masses. There is no bounce, so props fall, slide and settle.
+/// bodies share the correction by their masses. A body with some bounciness rebounds from an impact faster
+/// than <see cref="BounceThreshold"/>; slower contacts just stop, so props fall, bounce lower and lower, and settle.
 /// </summary>
 internal sealed class ContactSolver
 {
@@ -13,6 +14,9 @@ internal sealed class ContactSolver
 
     /// <summary>Share of the pressing speed that friction removes from sliding, per contact and step.</summary>
     public float Friction { get; set; } = 0.5f;
+
+    /// <summary>Impact speed (metres per second) below which nothing bounces: resting contacts stay at rest.</summary>
+    public float BounceThreshold { get; set; } = 1f;
 
     public void Solve(List<Rigidbody> bodies, BoundsTree tree)
     {
@@ -87,12 +91,15 @@ internal sealed class ContactSolver
         else
         {
             body.PendingPush += normal * depth * body.FreeLinearAxes;
-            body.Velocity = StopAgainst(body.Velocity, normal) * body.FreeLinearAxes;
+            body.Velocity = StopAgainst(body.Velocity, normal, body.Bounciness) * body.FreeLinearAxes;
         }
     }
 
-    /// <summary>Removes the velocity into the surface, and friction's share of the velocity along it.</summary>
-    private Vector3 StopAgainst(Vector3 velocity, Vector3 normal)
+    /// <summary>
+    /// Removes the velocity into the surface, and friction's share of the velocity along it; a fast enough impact
+    /// sends the bounciness's share of it back out.
+    /// </summary>
+    private Vector3 StopAgainst(Vector3 velocity, Vector3 normal, float bounciness)
     {
         var into = Vector3.Dot(velocity, normal);
         if (into >= 0f)
@@ -103,10 +110,11 @@ internal sealed class ContactSolver
         var along = velocity - (normal * into);
         var speed = along.Length();
         var slowed = speed > 1e-7f ? along * (MathF.Max(speed + (Friction * into), 0f) / speed) : Vector3.Zero;
-        return slowed;
+        return -into > BounceThreshold ? slowed - (normal * (into * bounciness)) : slowed;
     }
 
-    private static void SeparateBodies(Rigidbody a, Rigidbody b, Vector3 normal, float depth)
+    /// <summary>Two moving bodies: pushed apart by their masses; an impact bounces by the bouncier of the two.</summary>
+    private void SeparateBodies(Rigidbody a, Rigidbody b, Vector3 normal, float depth)
     {
         var inverseA = a.InverseMass;
         var inverseB = b.InverseMass;
@@ -117,7 +125,8 @@ internal sealed class ContactSolver
         var closing = Vector3.Dot(a.Velocity - b.Velocity, normal);
         if (closing < 0f)
         {
-            var impulse = -closing / total;
+            var bounce = -closing > BounceThreshold ? MathF.Max(a.Bounciness, b.Bounciness) : 0f;
+            var impulse = -closing * (1f + bounce) / total;
             a.Velocity += normal * (impulse * inverseA) * a.FreeLinearAxes;
             b.Velocity -= normal * (impulse * inverseB) * b.FreeLinearAxes;
         }

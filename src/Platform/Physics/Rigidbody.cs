@@ -16,6 +16,7 @@ public sealed class Rigidbody : Behaviour
     private float _drag;
     private float _angularDrag = 0.05f;
     private bool _useGravity = true;
+    private float _bounciness;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
     private RigidbodyConstraints _constraints;
@@ -47,6 +48,16 @@ public sealed class Rigidbody : Behaviour
     {
         get => _angularDrag;
         set => _angularDrag = MathF.Max(value, 0f);
+    }
+
+    /// <summary>
+    /// Share of the speed into a surface that comes back out of it on impact, 0 (dead stop, the default) to 1
+    /// (no loss). Slow contacts never bounce, so a bouncy body still comes to rest.
+    /// </summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set => _bounciness = Math.Clamp(value, 0f, 1f);
     }
 
     public bool UseGravity

@@ -35,6 +35,42 @@ public class RigidbodyTests
         Assert.True(body.Velocity.Length() < 1e-3f, $"at rest, velocity {body.Velocity}");
     }
 
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.6f, true)]
+    public void A_bouncy_ball_rebounds_lower_each_time_and_comes_to_rest(float bounciness, bool rebounds)
+    {
+        using var host = new HeadlessHost();
+        Rigidbody body = null!;
+        host.Boot("Main", scene =>
+        {
+            Shapes.Floor(scene);
+            body = Shapes.Sphere(scene, "ball", new Vector3(0, 5.5f, 0), 0.5f).GameObject.AddComponent<Rigidbody>();
+            body.Bounciness = bounciness;
+        });
+
+        // Peaks of the flight after the first touch of the floor, in order.
+        var peaks = new List<float>();
+        var touched = false;
+        var rising = false;
+        for (var step = 0; step < 400; step++)
+        {
+            host.StepFrames(1);
+            touched |= body.Position.Y < 0.55f;
+            if (touched && rising && body.Velocity.Y <= 0f)
+            {
+                peaks.Add(body.Position.Y);
+            }
+
+            rising = body.Velocity.Y > 0f;
+        }
+
+        Assert.Equal(rebounds, peaks.Count > 0 && peaks[0] > 1.5f);
+        Assert.True(peaks.Zip(peaks.Skip(1)).All(p => p.Second < p.First), "each bounce is lower: " + string.Join(", ", peaks));
+        Assert.Equal(0.5f, body.Position.Y, 2);
+        Assert.True(body.Velocity.Length() < 1e-3f, $"at rest, velocity {body.Velocity}");
+    }
+
     [Fact]
     public void A_pushed_crate_slides_and_friction_stops_it_short_of_a_wall()
     {
