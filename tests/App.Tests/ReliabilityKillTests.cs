@@ -70,7 +70,7 @@ public class ReliabilityKillTests
     /// <summary>Runs the game playing by itself until it has printed <paramref name="purchases"/> saves, waits a little more, and kills it.</summary>
     private static async Task<string> PlayAndKillAsync(string dataDir, int seed, int purchases, TimeSpan extra)
     {
-        using var process = Process.Start(Start(["--headless", "--autoplay", "--seconds", "100000", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir]))!;
+        using var process = Process.Start(AppProcess.Game(["--headless", "--autoplay", "--seconds", "100000", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir]))!;
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
         var seen = 0;
         var last = string.Empty;
@@ -107,13 +107,9 @@ public class ReliabilityKillTests
 
     private static async Task<(int Code, Dictionary<string, string> Summary, string Errors)> RunAsync(string[] args)
     {
-        using var process = Process.Start(Start(args))!;
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
-        var output = process.StandardOutput.ReadToEndAsync(timeout.Token);
-        var errors = process.StandardError.ReadToEndAsync(timeout.Token);
-        await process.WaitForExitAsync(timeout.Token);
+        var (code, output, errors) = await AppProcess.RunAsync(new Dictionary<string, string?>(), args);
         var summary = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var line in (await output).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (var line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var colon = line.IndexOf(": ", StringComparison.Ordinal);
             if (colon > 0)
@@ -122,19 +118,6 @@ public class ReliabilityKillTests
             }
         }
 
-        return (process.ExitCode, summary, await errors);
-    }
-
-    private static ProcessStartInfo Start(string[] args)
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } dotnet ? dotnet : "dotnet";
-        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PopcornShop.dll"));
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        return start;
+        return (code, summary, errors);
     }
 }
