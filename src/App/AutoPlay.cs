@@ -57,5 +57,5 @@ internal sealed class AutoPlay(TextWriter output)
 
     private void Report(Game.Shop.StageManager stage) => output.WriteLine(string.Create(
         CultureInfo.InvariantCulture,
-        $"saved: hire {stage._staff_upgrade_level}, workers {stage._staffList.Count}, machines {string.Join('/', stage._upgrade_Obj.Select(m => m._level + 1))}"));
+        $"saved: hire {stage._staff_upgrade_level}, workers {stage._staffList.Count}, expansions {stage._parts_upgrade_level}, machines {string.Join('/', stage._upgrade_Obj.Select(m => m._level + 1))}"));
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Xunit.Abstractions;
 using PopcornShop.Game.Core;
 using PopcornShop.Platform.Storage;
 
@@ -9,18 +10,19 @@ namespace PopcornShop.App.Tests;
 /// The game killed outright while it plays: the save holds what the run last printed as saved (or the one
 /// purchase after it, written as the process died), and the next start rebuilds the shop from it.
 /// </summary>
-public class ReliabilityKillTests
+public class ReliabilityKillTests(ITestOutputHelper output)
 {
     [Theory]
-    [InlineData(1, 4)]
-    [InlineData(2, 15)]
-    [InlineData(3, 40)]
-    public async Task A_killed_game_restarts_with_everything_it_had_saved(int seed, int purchasesBeforeKill)
+    [InlineData(1, 4, false)]
+    [InlineData(2, 15, false)]
+    [InlineData(3, 40, false)]
+    [InlineData(4, 10, true)]
+    public async Task A_killed_game_restarts_with_everything_it_had_saved(int seed, int purchasesBeforeKill, bool fullShop)
     {
         using var folder = new TempFolder();
         var random = new Random(seed);
         var killAfter = purchasesBeforeKill + random.Next(0, 5);
-        var lastSaved = await PlayAndKillAsync(folder.Path, seed, killAfter, TimeSpan.FromMilliseconds(random.Next(0, 200)));
+        var lastSaved = await PlayAndKillAsync(folder.Path, seed, killAfter, TimeSpan.FromMilliseconds(random.Next(0, 200)), fullShop);
 
         // What the killed run left on disk; a machine never bought has no key and is at its first level.
         int hire, machinesSum;
@@ -55,22 +57,26 @@ public class ReliabilityKillTests
         // A hire printed but not yet written is the in-flight write; otherwise the workers are the ones the run had.
         var workers = int.Parse(summary["workers"], CultureInfo.InvariantCulture);
         Assert.InRange(workers, printed.Workers, printed.Workers + progress);
+        Assert.EndsWith($"expansions {printed.Expansions}", summary["levels"], StringComparison.Ordinal);
+        output.WriteLine($"killed after {killAfter} saves; last printed \"{lastSaved}\"; on disk {progress} purchase(s) further; restart: {summary["money"]}, {summary["levels"]}, {summary["machines"]}, workers {workers}");
     }
 
-    private static (int Hire, int Workers, int[] Machines) Parse(string line)
+    private static (int Hire, int Workers, int Expansions, int[] Machines) Parse(string line)
     {
-        // "saved: hire 3, workers 3, machines 5/1/1"
+        // "saved: hire 3, workers 3, expansions 0, machines 5/1/1"
         var parts = line["saved: ".Length..].Split(", ");
         return (
             int.Parse(parts[0]["hire ".Length..], CultureInfo.InvariantCulture),
             int.Parse(parts[1]["workers ".Length..], CultureInfo.InvariantCulture),
-            [.. parts[2]["machines ".Length..].Split('/').Select(m => int.Parse(m, CultureInfo.InvariantCulture))]);
+            int.Parse(parts[2]["expansions ".Length..], CultureInfo.InvariantCulture),
+            [.. parts[3]["machines ".Length..].Split('/').Select(m => int.Parse(m, CultureInfo.InvariantCulture))]);
     }
 
     /// <summary>Runs the game playing by itself until it has printed <paramref name="purchases"/> saves, waits a little more, and kills it.</summary>
-    private static async Task<string> PlayAndKillAsync(string dataDir, int seed, int purchases, TimeSpan extra)
+    private static async Task<string> PlayAndKillAsync(string dataDir, int seed, int purchases, TimeSpan extra, bool fullShop)
     {
-        using var process = Process.Start(AppProcess.Game(["--headless", "--autoplay", "--seconds", "100000", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir]))!;
+        string[] args = ["--headless", "--autoplay", "--seconds", "100000", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir];
+        using var process = Process.Start(AppProcess.Game(fullShop ? [.. args, "--full-shop"] : args))!;
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
         var seen = 0;
         var last = string.Empty;
