@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace PopcornShop.App.Tests.Window;
 
@@ -21,7 +22,7 @@ public sealed class VirtualScreen : IDisposable
 
         for (var number = 90; number < 140 && _server is null; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists(Path.Combine(SocketFolder, "X" + number)))
+            if (InUse(number))
             {
                 continue;
             }
@@ -69,6 +70,38 @@ public sealed class VirtualScreen : IDisposable
         }
     }
 
+    /// <summary>
+    /// A display is taken while a live process holds its lock, or a socket has no lock (some other kind of server).
+    /// A lock left by a server that died is free: Xvfb takes such a display over itself.
+    /// </summary>
+    private static bool InUse(int number)
+    {
+        var lockFile = $"/tmp/.X{number}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists(Path.Combine(SocketFolder, "X" + number));
+        }
+
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid))
+            {
+                return true;
+            }
+
+            using var holder = Process.GetProcessById(pid);
+            return !holder.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false; // no such process
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
     private static bool WaitForSocket(Process server, int number)
     {
         var socket = Path.Combine(SocketFolder, "X" + number);
@@ -92,7 +125,8 @@ public sealed class VirtualScreen : IDisposable
     {
         try
         {
-            if (!server.HasExited)
+            // Asked to stop, the server removes its lock file and socket; killed outright it would leave both behind.
+            if (!server.HasExited && (Terminate(server.Id, SignalTerminate) != 0 || !server.WaitForExit(5000)))
             {
                 server.Kill();
                 server.WaitForExit(5000);
@@ -103,4 +137,9 @@ public sealed class VirtualScreen : IDisposable
             server.Dispose();
         }
     }
+
+    private const int SignalTerminate = 15;
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Terminate(int pid, int signal);
 }
