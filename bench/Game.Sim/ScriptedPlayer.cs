@@ -2,7 +2,6 @@ using PopcornShop.Game.Core;
 using PopcornShop.Game.Shop;
 using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Scene;
-using PopcornShop.Platform.UI;
 
 namespace PopcornShop.Game.Sim;
 
@@ -66,10 +65,10 @@ public sealed class ScriptedPlayer(Action<double, string> report)
         Action? buy = null;
         string what = string.Empty;
 
-        var rows = Managers.GameUI?.UpgradeRows ?? [];
-        for (var kind = 0; kind < rows.Length; kind++)
+        var buttons = Managers.GameUI?.UpgradeRowButtons ?? [];
+        for (var kind = 0; kind < buttons.Length; kind++)
         {
-            var button = rows[kind] is { } row ? Util.FindChild<Button>(row, "List_Upgrade", recursive: true) : null;
+            var button = buttons[kind];
             var price = RowPrice(stage, kind);
             if (button is { Interactable: true } && price < best && IsUseful(stage, kind))
             {

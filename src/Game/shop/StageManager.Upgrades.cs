@@ -12,6 +12,10 @@ public sealed partial class StageManager
     private const int ExpansionTextLimit = 4;
     private const float OfferHiddenX = 380f;
 
+    [NotCloned] private readonly UI.CurrencyLabels _priceLabels = new();
+    [NotCloned] private int _shownUpgradeCount = -1;
+    [NotCloned] private string? _shownUpgradeCountText;
+
     /// <summary>Buys one level of upgrade kind <paramref name="_num"/> (0 hire, 1 worker speed, 2–7 machine income and speed).</summary>
     public void UpgradeType(int _num)
     {
@@ -138,12 +142,9 @@ public sealed partial class StageManager
         var money = _gameManager.Money;
         var ui = _gameUi;
 
-        SetText(ui?.AddStaff_Price_Text, _staff_upgrade_level == 0 ? "Free"
-            : _staff_upgrade_level < _addStaff_Upgrade_Price.Length ? Money(_addStaff_Upgrade_Price[_staff_upgrade_level], 0) : "Max");
-        SetText(ui?.Income_Price_Text, _income_ugrade_level >= _income_Upgrade_Price.Length ? "Max"
-            : Money(_income_Upgrade_Price[_income_ugrade_level], 0));
-        SetText(ui?.AddParts_Price_Text, _parts_upgrade_level == ExpansionTextLimit || _parts_upgrade_level >= _addParts_Upgrade_Price.Length ? "Max"
-            : Money(_addParts_Upgrade_Price[_parts_upgrade_level], 0));
+        SetPrice(ui?.AddStaff_Price_Text, _addStaff_Upgrade_Price, _staff_upgrade_level, _staff_upgrade_level == 0 ? "Free" : null);
+        SetPrice(ui?.Income_Price_Text, _income_Upgrade_Price, _income_ugrade_level, null);
+        SetPrice(ui?.AddParts_Price_Text, _addParts_Upgrade_Price, _parts_upgrade_level, _parts_upgrade_level == ExpansionTextLimit ? "Max" : null);
 
         SetInteractable(ui?.AddStaff_Upgrade_Button, Affordable(_addStaff_Upgrade_Price, _staff_upgrade_level, _addStaff_Upgrade_Price.Length, money));
         SetInteractable(ui?.Income_Upgrade_Button, Affordable(_income_Upgrade_Price, _income_ugrade_level, _income_Upgrade_Price.Length, money));
@@ -202,19 +203,25 @@ public sealed partial class StageManager
     private int RefreshRows(UI.UI_GameScene? ui, double money)
     {
         var count = 0;
-        var rows = ui?.UpgradeRows;
         for (var kind = 0; kind < 8; kind++)
         {
-            var row = rows?[kind];
-            var buy = row is null ? null : Util.FindChild<Button>(row, "List_Upgrade", recursive: true);
-            var text = buy is null ? null : Util.FindChild<TextLabel>(buy.GameObject, "PriceText", recursive: true);
+            var buy = ui?.UpgradeRowButtons[kind];
+            var text = ui?.UpgradeRowPriceTexts[kind];
             var prices = PricesOf(kind);
             var level = LevelOf(kind);
             var limit = kind == 0 ? prices.Length : ListLimit;
             if (level < limit && level < prices.Length)
             {
                 var price = prices[level];
-                SetText(text, kind == 0 && price == 0 ? "Free" : Money(price, 3));
+                if (kind == 0 && price == 0)
+                {
+                    SetText(text, "Free");
+                }
+                else
+                {
+                    _priceLabels.Set(text, price, 3);
+                }
+
                 var enabled = money >= price;
                 SetInteractable(buy, enabled);
                 count += enabled ? 1 : 0;
@@ -246,10 +253,10 @@ public sealed partial class StageManager
             if (offer is not null)
             {
                 offer.GameObject.SetActive(true);
-                RectTransform.Of(offer.GameObject).AnchoredMoveXTo(0f, 1f).SetEase(Ease.Linear);
+                SlideOffer(offer, 0f);
                 if (offer.Transform.ChildCount > 0)
                 {
-                    SetText(offer.Transform.GetChild(0).GetComponent<TextLabel>(), "+" + Money(bigMoney * 5, 0));
+                    _priceLabels.Set(offer.Transform.GetChild(0).GetComponent<TextLabel>(), bigMoney * 5, 0, "+");
                 }
             }
 
@@ -261,10 +268,42 @@ public sealed partial class StageManager
             countGroup.GetChild(1).GameObject.SetActive(true);
         }
 
-        SetText(countText, string.Format(CultureInfo.InvariantCulture, "{0} Upgrades", upgradeCount));
+        SetCount(countText, upgradeCount);
         if (offer is not null)
         {
-            RectTransform.Of(offer.GameObject).AnchoredMoveXTo(OfferHiddenX, 1f).SetEase(Ease.Linear);
+            SlideOffer(offer, OfferHiddenX);
+        }
+    }
+
+    /// <summary>Slides the offer to <paramref name="x"/> over a second; one already there is left alone.</summary>
+    private static void SlideOffer(Button offer, float x)
+    {
+        var rect = RectTransform.Of(offer.GameObject);
+        if (rect.AnchoredPosition.X != x)
+        {
+            rect.AnchoredMoveXTo(x, 1f).SetEase(Ease.Linear);
+        }
+    }
+
+    /// <summary>A shop price: the label's own word when there is one, "Max" past the price list, else the price.</summary>
+    private void SetPrice(TextLabel? label, double[] prices, int level, string? word)
+    {
+        if (word is not null || level >= prices.Length)
+        {
+            SetText(label, word ?? "Max");
+        }
+        else
+        {
+            _priceLabels.Set(label, prices[level], 0);
+        }
+    }
+
+    private void SetCount(TextLabel? label, int count)
+    {
+        if (label is not null && (count != _shownUpgradeCount || !ReferenceEquals(label.Text, _shownUpgradeCountText)))
+        {
+            label.Text = string.Format(CultureInfo.InvariantCulture, "{0} Upgrades", count);
+            (_shownUpgradeCount, _shownUpgradeCountText) = (count, label.Text);
         }
     }
 
@@ -297,8 +336,6 @@ public sealed partial class StageManager
 
     private static bool Affordable(double[] prices, int level, int limit, double money) =>
         level < limit && level < prices.Length && money >= prices[level];
-
-    private static string Money(double amount, int decimals) => Managers.ToCurrencyString(amount, decimals);
 
     private static void SetText(TextLabel? label, string text)
     {

@@ -86,7 +86,16 @@ public sealed class UI_GameScene : UI_Scene
     }
 
     /// <summary>The eight rows of the upgrade list, in the order of the stage's upgrade kinds.</summary>
-    public GameObject?[] UpgradeRows => [Worker_Hire, Worker_Speed, Upg1_Income, Upg1_Speed, Upg2_Income, Upg2_Speed, Upg3_Income, Upg3_Speed];
+    [field: NotCloned]
+    public GameObject?[] UpgradeRows { get; private set; } = new GameObject?[8];
+
+    /// <summary>Each row's buy button ("List_Upgrade"), found once: the shop refreshes the rows at every sale.</summary>
+    [field: NotCloned]
+    public Button?[] UpgradeRowButtons { get; private set; } = new Button?[8];
+
+    /// <summary>The price text ("PriceText") on each row's buy button.</summary>
+    [field: NotCloned]
+    public TextLabel?[] UpgradeRowPriceTexts { get; private set; } = new TextLabel?[8];
 
     private static StageManager? Stage => Managers.Game._stageManager;
 
@@ -97,6 +106,19 @@ public sealed class UI_GameScene : UI_Scene
         Bind<GameObject>(typeof(GameObjects));
         Init();
         SetButton();
+    }
+
+    private void FindRowParts()
+    {
+        UpgradeRows = [Worker_Hire, Worker_Speed, Upg1_Income, Upg1_Speed, Upg2_Income, Upg2_Speed, Upg3_Income, Upg3_Speed];
+        UpgradeRowButtons = new Button?[UpgradeRows.Length];
+        UpgradeRowPriceTexts = new TextLabel?[UpgradeRows.Length];
+        for (var i = 0; i < UpgradeRows.Length; i++)
+        {
+            var buy = UpgradeRows[i] is { } row ? Util.FindChild<Button>(row, "List_Upgrade", recursive: true) : null;
+            UpgradeRowButtons[i] = buy;
+            UpgradeRowPriceTexts[i] = buy is null ? null : Util.FindChild<TextLabel>(buy.GameObject, "PriceText", recursive: true);
+        }
     }
 
     private void SetButton()
@@ -129,6 +151,7 @@ public sealed class UI_GameScene : UI_Scene
         Upg3_Income = GetObject(GameObjects.Upg3_Income);
         Upg3_Speed = GetObject(GameObjects.Upg3_Speed);
         Upgrade_Panel = GetObject(GameObjects.Upgrade_Panel);
+        FindRowParts();
 
         AddParts_Upgrade_Button?.AddButtonEvent(() => Stage?.AddParts(true));
         Sound_Button?.AddButtonEvent(ToggleSound);
