@@ -46,6 +46,29 @@ public sealed class UpgradeButtonTests
         Assert.Equal(expected ?? Managers.ToCurrencyString(prices[level], 0), label.Text);
     }
 
+    [Theory]
+    [InlineData(SidePurchase.Hire)]
+    [InlineData(SidePurchase.Income)]
+    [InlineData(SidePurchase.Expansion)]
+    public void A_side_button_buys_once_and_clicks_like_every_other_button(SidePurchase purchase)
+    {
+        using var shop = new ShopHost();
+        var stage = shop.Stage;
+        var hud = ShopHost.Hud;
+        ShopHost.Game.AddMoney(1e6);
+        var (button, level) = purchase switch
+        {
+            SidePurchase.Hire => (hud.AddStaff_Upgrade_Button!, (Func<int>)(() => stage._staff_upgrade_level)),
+            SidePurchase.Income => (hud.Income_Upgrade_Button!, () => stage._income_ugrade_level),
+            _ => (hud.AddParts_Upgrade_Button!, () => stage._parts_upgrade_level),
+        };
+        var before = (level(), shop.Played.Count(n => n == "BBong"));
+
+        button.Press();
+
+        Assert.Equal((before.Item1 + 1, before.Item2 + 1), (level(), shop.Played.Count(n => n == "BBong")));
+    }
+
     /// <summary><c>expected</c> null means the row's price at that level with up to three decimals.</summary>
     [Theory]
     [InlineData(0, 0, "Free", true)]

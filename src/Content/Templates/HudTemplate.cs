@@ -1,6 +1,5 @@
 using System.Numerics;
 using PopcornShop.Content.Build;
-using PopcornShop.Game.Core;
 using PopcornShop.Game.UI;
 using PopcornShop.Platform.Content;
 using PopcornShop.Platform.Media;
@@ -45,20 +44,23 @@ internal static class HudTemplate
     private static void TopBar(GameObject root)
     {
         var bar = Widgets.Rect("TopBar", root, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(1040, 120));
-        var money = Widgets.Rect("Money", bar, new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(440, 110));
+        var money = Widgets.Rect("Money", bar, new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(400, 110));
         Widgets.Image(money, Palette.PanelDark, raycast: false);
         Widgets.Image(Widgets.Rect("Coin", money, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(80, 80)), Palette.Money, raycast: false);
-        var moneyText = Widgets.Text(Widgets.Rect("Money_Text", money, new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(320, 100)), "0", 64, Palette.TextLight, TextAnchor.MiddleLeft);
+        var moneyText = Widgets.Text(Widgets.Rect("Money_Text", money, new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(280, 100)), "0", 64, Palette.TextLight, TextAnchor.MiddleLeft);
         var outline = moneyText.GameObject.AddComponent<CircleOutline>();
         outline.EffectColor = Palette.ButtonAlt; // a warm rim that stands out on the dark counter
         outline.EffectDistance = new Vector2(4, -4);
 
-        var gem = Widgets.Rect("Gem", bar, new Vector2(0f, 0.5f), new Vector2(470, 0), new Vector2(250, 110));
+        var gem = Widgets.Rect("Gem", bar, new Vector2(0f, 0.5f), new Vector2(420, 0), new Vector2(230, 110));
         Widgets.Image(gem, Palette.PanelDark, raycast: false);
         Widgets.Image(Widgets.Rect("GemIcon", gem, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(70, 70)), Palette.Gem, raycast: false);
-        Widgets.Text(Widgets.Rect("Gem_Text", gem, new Vector2(0f, 0.5f), new Vector2(100, 0), new Vector2(140, 100)), "0", 60, Palette.TextLight, TextAnchor.MiddleLeft);
+        Widgets.Text(Widgets.Rect("Gem_Text", gem, new Vector2(0f, 0.5f), new Vector2(100, 0), new Vector2(120, 100)), "0", 60, Palette.TextLight, TextAnchor.MiddleLeft);
 
-        Switch(bar, "Sound_Button", "SND", new Vector2(-130, 0));
+        var settings = Widgets.Rect("Setting_Button", bar, new Vector2(1f, 0.5f), new Vector2(-240, 0), new Vector2(110, 110));
+        Widgets.Button(settings, Palette.ButtonAlt);
+        Widgets.Label("Face", settings, "SET", 34, Palette.TextLight);
+        Switch(bar, "Sound_Button", "SND", new Vector2(-120, 0));
         Switch(bar, "Vibe_Button", "VIB", new Vector2(0, 0));
     }
 
@@ -76,10 +78,9 @@ internal static class HudTemplate
 
     private static void SideButtons(GameObject root)
     {
-        var hire = SideButton(root, "AddStaff_Upgrade_Button", "Hire", "AddStaff_Price_Text", new Vector2(-20, 360), Palette.Button);
-        hire.OnClick.AddTemplateListener(static () => Managers.Game._stageManager?.UpgradeType(0));
-        var income = SideButton(root, "Income_Upgrade_Button", "Income", "Income_Price_Text", new Vector2(-20, 190), Palette.ButtonAlt);
-        income.OnClick.AddTemplateListener(static () => Managers.Game._stageManager?.AddIncome(true));
+        // The HUD wires all three, each with the click sound every other button plays.
+        SideButton(root, "AddStaff_Upgrade_Button", "Hire", "AddStaff_Price_Text", new Vector2(-20, 360), Palette.Button);
+        SideButton(root, "Income_Upgrade_Button", "Income", "Income_Price_Text", new Vector2(-20, 190), Palette.ButtonAlt);
         SideButton(root, "AddParts_Upgrade_Button", "Expand", "AddParts_Price_Text", new Vector2(-20, 20), Palette.ButtonBlue);
     }
 
@@ -98,7 +99,7 @@ internal static class HudTemplate
         Widgets.Button(doubleIncome, Palette.ButtonAlt);
         Widgets.Label("Offer", doubleIncome, "Income X2\n(video)", 40, Palette.TextLight);
         var running = Widgets.Fill("Running", doubleIncome);
-        Widgets.Text(Widgets.Fill("RV_Income_TimeText", running), " Income X2 \n 5:0", 40, Palette.TextLight);
+        Widgets.Text(Widgets.Fill("RV_Income_TimeText", running), " Income X2 \n 5:00", 40, Palette.TextLight);
         running.SetActive(false);
 
         var bigMoney = Widgets.Rect("BigMoneyButton", root, new Vector2(1f, 0.5f), new Vector2(380, -160), new Vector2(300, 130));

@@ -72,6 +72,9 @@ public sealed class Machine : Behaviour, IFrameHandler
 
     public int max_count = 20;
 
+    /// <summary>Seconds of rounding a held countdown may be short by and still count as run out.</summary>
+    private const float HoldTolerance = 1e-5f;
+
     [NotCloned]
     private Routine? _production;
 
@@ -119,24 +122,27 @@ public sealed class Machine : Behaviour, IFrameHandler
     public void UpgradeMachine()
     {
         var game = Managers.Game;
-        var price = _upgradePrice[_level];
-        if (game.Money < price || _level >= _maxLevel - 1)
+        var cost = _upgradePrice[_level];
+        if (game.Money < cost || _level >= _maxLevel - 1)
         {
             return;
         }
 
-        game.CalcMoney(-price);
+        game.CalcMoney(-cost);
         _level++;
         if ((_level + 1) % 10 == 0)
         {
             game.CalcGem(1);
         }
 
+        // Products waiting on the table take the new level's price with the machine's income bonus, as the next
+        // ones made will; a level bought never makes anything worth less than it was.
         if (_table is not null)
         {
+            var price = CurrentProductPrice;
             foreach (var product in _table._productList)
             {
-                product._price = _productPrice[_level];
+                product._price = Math.Max(product._price, price);
             }
         }
 
@@ -180,6 +186,11 @@ public sealed class Machine : Behaviour, IFrameHandler
         }
     }
 
+    /// <summary>
+    /// While held, one level every <see cref="_term"/> seconds of time held. The countdown keeps what a frame
+    /// overshot instead of starting afresh, and a hair of tolerance absorbs the rounding of float frame times: at
+    /// 60 frames a second six frames make a tenth of a second, not seven, and every frame rate buys ten a second.
+    /// </summary>
     public void OnFrame()
     {
         if (!isPress)
@@ -189,9 +200,16 @@ public sealed class Machine : Behaviour, IFrameHandler
         }
 
         _currentterm -= Time.DeltaTime;
-        if (_currentterm <= 0)
+        if (_term <= 0)
         {
             _currentterm = _term;
+            UpgradeMachine(); // no repeat period: one a frame
+            return;
+        }
+
+        while (_currentterm <= HoldTolerance)
+        {
+            _currentterm += _term;
             UpgradeMachine();
         }
     }
