@@ -34,9 +34,9 @@ public sealed class MachineRulesTests
     }
 
     [Theory]
-    [InlineData(1, "0.9s")]
-    [InlineData(3, "0.7s")]
-    [InlineData(5, "0.5s")]
+    [InlineData(1, "One corn every 0.9 s")]
+    [InlineData(3, "One corn every 0.7 s")]
+    [InlineData(5, "One corn every 0.5 s")]
     public void Each_speed_level_bought_takes_a_tenth_of_a_second_off_the_interval(int levels, string label)
     {
         using var shop = new ShopHost();
@@ -101,7 +101,7 @@ public sealed class MachineRulesTests
         Assert.Equal(2, ShopHost.Saves.GetInt("Gem", -1));
         Assert.Equal(25, ShopHost.Saves.GetInt(machine._name, -1));
         Assert.Equal(0.6f, gauge.FillAmount, 5);
-        Assert.Equal("Level  26", PanelText("LevelText"));
+        Assert.Equal("Corn cutter · level 26", PanelText("LevelText"));
     }
 
     [Fact]

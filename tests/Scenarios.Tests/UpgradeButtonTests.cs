@@ -121,16 +121,18 @@ public sealed class UpgradeButtonTests
     public enum PopupCase
     {
         Offered,
+        RoomRevealed,
         TwoBoxesOnly,
         MoneyShort,
         MachineSwitchedOff,
         MachineAtTopLevel,
     }
 
-    /// <summary>Machine 1 stands in a section that is still hidden: only the machine's own flag counts.</summary>
+    /// <summary>Machine 1 stands in a section that a new shop still hides: no marker over it until the room opens.</summary>
     [Theory]
     [InlineData(0, PopupCase.Offered, true)]
-    [InlineData(1, PopupCase.Offered, true)]
+    [InlineData(1, PopupCase.Offered, false)]
+    [InlineData(1, PopupCase.RoomRevealed, true)]
     [InlineData(0, PopupCase.TwoBoxesOnly, false)]
     [InlineData(0, PopupCase.MoneyShort, false)]
     [InlineData(0, PopupCase.MachineSwitchedOff, false)]
@@ -149,6 +151,11 @@ public sealed class UpgradeButtonTests
         if (setup == PopupCase.MachineSwitchedOff)
         {
             machine.GameObject.SetActive(false);
+        }
+
+        if (setup == PopupCase.RoomRevealed)
+        {
+            stage.AddParts(false);
         }
 
         var price = machine._upgradePrice[machine._level];

@@ -75,14 +75,18 @@ public sealed class GameManager : Behaviour
     /// </summary>
     public double CalcMoney(double _value)
     {
-        if (_value > 0 && _stageManager is { } stage)
+        if (_value > 0)
         {
-            _value = _value * (stage._income_ugrade_level + 1) * (stage.isRvDouble ? 2 : 1);
+            _value = EarningOf(_value);
         }
 
         Apply(_value);
         return _value;
     }
+
+    /// <summary>What a hand-over of a product worth <paramref name="price"/> credits now.</summary>
+    public double EarningOf(double price) =>
+        _stageManager is { } stage ? price * (stage._income_ugrade_level + 1) * (stage.isRvDouble ? 2 : 1) : price;
 
     public void CalcGem(int _value)
     {
@@ -161,7 +165,7 @@ public sealed class GameManager : Behaviour
         {
             if (label is not null)
             {
-                label.Text = Managers.ToCurrencyString(Amount, 0);
+                label.Text = CurrencyText.FormatFine(Amount);
             }
         }
     }

@@ -103,6 +103,14 @@ public sealed class UI_GameScene : UI_Scene
     [field: NotCloned]
     public TextLabel?[] UpgradeRowPriceTexts { get; private set; } = new TextLabel?[8];
 
+    /// <summary>Each row's level of its limit ("LevelText", "3 / 5").</summary>
+    [field: NotCloned]
+    public TextLabel?[] UpgradeRowLevelTexts { get; private set; } = new TextLabel?[8];
+
+    /// <summary>Each row's line on what its next level does ("Info").</summary>
+    [field: NotCloned]
+    public TextLabel?[] UpgradeRowInfoTexts { get; private set; } = new TextLabel?[8];
+
     private static StageManager? Stage => Managers.Game._stageManager;
 
     protected override void OnCreated()
@@ -132,8 +140,12 @@ public sealed class UI_GameScene : UI_Scene
         UpgradeRows = [Worker_Hire, Worker_Speed, Upg1_Income, Upg1_Speed, Upg2_Income, Upg2_Speed, Upg3_Income, Upg3_Speed];
         UpgradeRowButtons = new Button?[UpgradeRows.Length];
         UpgradeRowPriceTexts = new TextLabel?[UpgradeRows.Length];
+        UpgradeRowLevelTexts = new TextLabel?[UpgradeRows.Length];
+        UpgradeRowInfoTexts = new TextLabel?[UpgradeRows.Length];
         for (var i = 0; i < UpgradeRows.Length; i++)
         {
+            UpgradeRowLevelTexts[i] = UpgradeRows[i] is { } shown ? Util.FindChild<TextLabel>(shown, "LevelText") : null;
+            UpgradeRowInfoTexts[i] = UpgradeRows[i] is { } told ? Util.FindChild<TextLabel>(told, "Info") : null;
             var buy = UpgradeRows[i] is { } row ? Util.FindChild<Button>(row, "List_Upgrade", recursive: true) : null;
             UpgradeRowButtons[i] = buy;
             UpgradeRowPriceTexts[i] = buy is null ? null : Util.FindChild<TextLabel>(buy.GameObject, "PriceText", recursive: true);
