@@ -25,6 +25,9 @@ internal sealed record AppOptions
 
     public bool Offline { get; init; }
 
+    /// <summary>The console shows information lines of the log too, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Frames to measure for the frame-rate benchmark; null when not benchmarking.</summary>
     public int? BenchFrames { get; init; }
 

@@ -13,11 +13,12 @@ internal static class CommandLine
           --headless          run without a window and print a summary (needs --seconds or --frames)
           --seconds N         stop after N seconds (game time when headless, real time in the window)
           --frames N          stop after N frames
-          --scene NAME        start in scene NAME (default: Game)
+          --scene NAME        start in scene NAME, in any case (default: Game)
           --screenshot FILE   write a PNG of the window after --frames frames (default 60), then exit
           --data-dir DIR      keep the save in DIR instead of the user's data folder
           --seed N            seed of the game's random source
           --offline           behave as if the internet connection were lost
+          --verbose           print the log's information lines too (by default only warnings and errors)
           --full-shop         start with both expansions and 20 workers (saved like any purchase)
           --autoplay          headless: tap every crate and buy the cheapest machine level or hire it can afford
           --script FILE       play the mouse actions in FILE instead of the mouse, print the shop's state, exit
@@ -46,6 +47,9 @@ internal static class CommandLine
                     break;
                 case "--offline":
                     options = options with { Offline = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--autoplay":
                     options = options with { AutoPlay = true };

@@ -25,7 +25,7 @@ internal static class GameSetup
         GameContent.Register(engine);
 
         var scenes = engine.Scenes.Registry;
-        if (scenes.Contains(options.Scene))
+        if (scenes.Contains(SceneName(engine, options)))
         {
             error = null;
             return true;
@@ -34,6 +34,10 @@ internal static class GameSetup
         error = $"there is no scene '{options.Scene}'; the scenes are {string.Join(", ", scenes.Names.Order(StringComparer.Ordinal))}";
         return false;
     }
+
+    /// <summary>The registered scene <c>--scene</c> names, matched without regard to case; the name as given when none matches.</summary>
+    public static string SceneName(Engine engine, AppOptions options) =>
+        engine.Scenes.Registry.Names.FirstOrDefault(name => string.Equals(name, options.Scene, StringComparison.OrdinalIgnoreCase)) ?? options.Scene;
 
     /// <summary>Where the save lives, as the summary prints it.</summary>
     public static string SaveLocation(Engine engine) =>

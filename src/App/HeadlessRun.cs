@@ -16,7 +16,7 @@ internal static class HeadlessRun
             return 2;
         }
 
-        host.Boot(options.Scene);
+        host.Boot(GameSetup.SceneName(host.Engine, options));
         var frames = options.Frames ?? (int)Math.Round(options.Seconds!.Value / FrameTime, MidpointRounding.AwayFromZero);
         var run = 0;
         if (options.FullShop)

@@ -22,7 +22,8 @@ internal static class Program
             return 2;
         }
 
-        var sink = new ConsoleLogSink();
+        // Information lines (the publisher layer's banner, switch changes) only when asked for.
+        var sink = new ConsoleLogSink { Minimum = options.Verbose ? LogLevel.Info : LogLevel.Warning };
         Log.AddSink(sink);
         try
         {

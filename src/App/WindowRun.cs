@@ -45,7 +45,7 @@ internal static class WindowRun
                 return 2;
             }
 
-            host.Boot(options.Scene);
+            host.Boot(GameSetup.SceneName(host.Engine, options));
             return benchmarking ? FpsBench.Run(host, options.BenchFrames!.Value, output) : Play(host, options, output, errors);
         }
     }

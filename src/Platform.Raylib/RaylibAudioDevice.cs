@@ -32,7 +32,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (!AudioOutputs.AnyPresent())
         {
-            Log.Info("No audio device; playing silently.");
+            Log.Warning("No audio device; playing silently.");
             return new RaylibAudioDevice(working: false);
         }
 
@@ -46,11 +46,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
         {
-            Log.Info("No audio device (" + e.Message + "); playing silently.");
+            Log.Warning("No audio device (" + e.Message + "); playing silently.");
             return new RaylibAudioDevice(working: false);
         }
 
-        Log.Info("No audio device; playing silently.");
+        Log.Warning("No audio device; playing silently.");
         return new RaylibAudioDevice(working: false);
     }
 

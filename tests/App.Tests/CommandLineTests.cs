@@ -7,6 +7,7 @@ public class CommandLineTests
         [""] = new AppOptions(),
         ["--headless --seconds 90"] = new AppOptions { Headless = true, Seconds = 90 },
         ["--headless --frames 10 --seed -7 --offline"] = new AppOptions { Headless = true, Frames = 10, Seed = -7, Offline = true },
+        ["--verbose --headless --autoplay --seconds 3"] = new AppOptions { Verbose = true, Headless = true, AutoPlay = true, Seconds = 3 },
         ["--screenshot shots/a.png --frames 30"] = new AppOptions { ScreenshotPath = "shots/a.png", Frames = 30 },
         ["--scene Loading --data-dir saves"] = new AppOptions { Scene = "Loading", DataDir = "saves" },
         ["--seconds 2.5"] = new AppOptions { Seconds = 2.5 },

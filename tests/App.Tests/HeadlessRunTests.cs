@@ -60,6 +60,36 @@ public class HeadlessRunTests
         Assert.Contains("Loading", errors, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("game", "Game")]
+    [InlineData("LOADING", "Loading")]
+    public void A_scene_name_matches_in_any_case(string asked, string scene)
+    {
+        using var folder = new TempFolder();
+        var (code, summary, errors) = Run("--headless", "--frames", "2", "--scene", asked, "--data-dir", folder.Path);
+        Assert.Equal(0, code);
+        Assert.DoesNotContain("there is no scene", errors, StringComparison.Ordinal);
+        Assert.Equal(scene == "Game", summary.ContainsKey("workers"));
+    }
+
+    /// <summary>The game as a player starts it: what its console shows by default and with <c>--verbose</c>.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_console_shows_information_lines_only_when_verbose(bool verbose)
+    {
+        using var folder = new TempFolder();
+        string[] args = ["--headless", "--frames", "30", "--data-dir", folder.Path, .. verbose ? new[] { "--verbose" } : []];
+
+        var (code, output, errors) = await AppProcess.RunAsync(new Dictionary<string, string?>(StringComparer.Ordinal), args);
+
+        Assert.Equal(0, code);
+        var console = output + errors;
+        Assert.Equal(verbose, console.Contains("[FIX] ", StringComparison.Ordinal));
+        Assert.Equal(verbose, console.Contains("Harbor", StringComparison.Ordinal));
+        Assert.Contains("money: ", output, StringComparison.Ordinal); // the summary is the run's result, not a log line
+    }
+
     private static double Money(Dictionary<string, string> summary)
     {
         var text = summary["money"];

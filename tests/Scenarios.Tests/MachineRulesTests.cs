@@ -34,9 +34,9 @@ public sealed class MachineRulesTests
     }
 
     [Theory]
-    [InlineData(1, "0.9s")]
-    [InlineData(3, "0.7s")]
-    [InlineData(5, "0.5s")]
+    [InlineData(1, "One corn every 0.9 s")]
+    [InlineData(3, "One corn every 0.7 s")]
+    [InlineData(5, "One corn every 0.5 s")]
     public void Each_speed_level_bought_takes_a_tenth_of_a_second_off_the_interval(int levels, string label)
     {
         using var shop = new ShopHost();
@@ -101,7 +101,7 @@ public sealed class MachineRulesTests
         Assert.Equal(2, ShopHost.Saves.GetInt("Gem", -1));
         Assert.Equal(25, ShopHost.Saves.GetInt(machine._name, -1));
         Assert.Equal(0.6f, gauge.FillAmount, 5);
-        Assert.Equal("Level  26", PanelText("LevelText"));
+        Assert.Equal("Corn cutter · level 26", PanelText("LevelText"));
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public sealed class MachineRulesTests
     }
 
     [Fact]
-    public void An_upgrade_reprices_the_products_on_the_table_to_the_new_base_price_and_later_ones_carry_the_income_factor()
+    public void An_upgrade_reprices_the_products_on_the_table_to_the_new_price_with_the_income_factor_and_never_lowers_one()
     {
         using var shop = new ShopHost(); // nobody hired: the products stay on the table
         var stage = shop.Stage;
@@ -140,10 +140,41 @@ public sealed class MachineRulesTests
         Assert.All(lying, p => Assert.Equal(machine._productPrice[0] * factor, p._price, 9));
 
         machine.UpgradeMachine();
-        Assert.All(lying, p => Assert.Equal(machine._productPrice[1], p._price, 9));
+        Assert.All(lying, p => Assert.Equal(machine._productPrice[1] * factor, p._price, 9));
 
         shop.StepSeconds(3);
         Assert.Equal(machine._productPrice[1] * factor, shop.Table(0)._productList[^1]._price, 9);
+
+        // A price list that falls from one level to the next leaves what lies on the table as it was.
+        var before = shop.Table(0)._productList.Select(p => p._price).ToList();
+        machine._productPrice[2] = machine._productPrice[1] / 2;
+        ShopHost.Game.AddMoney(machine._upgradePrice[1]);
+        machine.UpgradeMachine();
+        Assert.Equal(2, machine._level);
+        Assert.Equal(before, shop.Table(0)._productList.Select(p => p._price));
+    }
+
+    /// <summary>Frames a second, and levels a three-second hold buys after the one at pointer-down.</summary>
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_held_upgrade_button_buys_ten_levels_a_second_at_any_frame_rate(int framesPerSecond)
+    {
+        using var shop = new ShopHost(frameTime: 1.0 / framesPerSecond);
+        var machine = shop.Machine(0);
+        ShopHost.Game.AddMoney(1e15);
+        shop.Stage.SelecteTarget(machine.Transform);
+
+        shop.Stage.HoldStart();
+        Assert.Equal(1, machine._level);
+        shop.Step((int)Math.Ceiling(3.05 * framesPerSecond));
+        var held = machine._level - 1;
+        shop.Stage.HoldEnd();
+        shop.StepSeconds(1);
+
+        Assert.Equal(30, held);
+        Assert.Equal(31, machine._level);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using PopcornShop.Game.Core;
 using PopcornShop.Platform.Media;
 using PopcornShop.Scenarios.Tests.Support;
+using static PopcornShop.Game.Shop.Product;
 
 namespace PopcornShop.Scenarios.Tests;
 
@@ -55,24 +56,51 @@ public sealed class MoneyRulesTests
     }
 
     [Theory]
-    [InlineData(false, "10")]
-    [InlineData(true, "20")]
-    public void The_floating_price_shows_the_double_bonus_but_not_the_income_level_and_goes_back_to_the_pool(bool doubleBonus, string shown)
+    [InlineData(0, false, "10")]
+    [InlineData(3, false, "40")]
+    [InlineData(3, true, "80")]
+    public void A_sale_floats_the_amount_it_credited_and_the_text_goes_back_to_the_pool(int incomeLevel, bool doubleBonus, string shown)
     {
         using var shop = new ShopHost();
-        shop.Stage._income_ugrade_level = 3;
+        shop.Stage._income_ugrade_level = incomeLevel;
         shop.Stage.isRvDouble = doubleBonus;
         var cup = shop.Cup(0);
         Assert.Empty(cup.GameObject.GetComponentsInChildren<WorldText>());
 
-        ShopHost.Game.PopText(10, cup.Transform);
+        cup.PushProduct(shop.MakeProduct(ProductType.Corn, 10, cup.Transform), 0.5f);
 
         var label = Assert.Single(cup.GameObject.GetComponentsInChildren<WorldText>());
         Assert.Equal(shown, label.Text);
+        Assert.Equal(Managers.ToCurrencyString(ShopHost.Game.Money, 0), shown);
         shop.StepSeconds(0.5);
         Assert.InRange(label.Transform.Parent!.LocalPosition.Y, 3.4f, 3.6f);
         shop.StepSeconds(0.6);
         Assert.Empty(cup.GameObject.GetComponentsInChildren<WorldText>());
+    }
+
+    [Fact]
+    public void Sales_over_one_cup_while_its_text_rises_add_to_that_text_and_a_later_sale_starts_a_new_one()
+    {
+        using var shop = new ShopHost();
+        shop.Stage._income_ugrade_level = 1;
+        var cup = shop.Cup(0);
+        var table = shop.Table(0);
+
+        cup.PushProduct(shop.MakeProduct(ProductType.Corn, 10, cup.Transform), 0.5f);
+        shop.StepSeconds(0.2);
+        cup.PushProduct(shop.MakeProduct(ProductType.Corn, 10, cup.Transform), 0.5f);
+        table.PushProduct(shop.MakeProduct(ProductType.Corn, 5, table.Transform), 0.5f);
+        shop.StepSeconds(0.5);
+        cup.PushProduct(shop.MakeProduct(ProductType.Corn, 10, cup.Transform), 0.5f);
+
+        var overCup = Assert.Single(cup.GameObject.GetComponentsInChildren<WorldText>());
+        Assert.Equal("60", overCup.Text);
+        Assert.Equal("10", Assert.Single(table.GameObject.GetComponentsInChildren<WorldText>()).Text);
+
+        shop.StepSeconds(0.5); // the first text is gone
+        cup.PushProduct(shop.MakeProduct(ProductType.Corn, 10, cup.Transform), 0.5f);
+        Assert.Equal("20", Assert.Single(cup.GameObject.GetComponentsInChildren<WorldText>()).Text);
+        Assert.Empty(shop.Faults);
     }
 
     public enum GameManagerCall

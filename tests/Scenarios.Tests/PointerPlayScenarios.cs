@@ -222,7 +222,7 @@ public sealed class PointerPlayScenarios
     {
         using var shop = new ShopHost();
 
-        var settings = Managers.UI.ShowPopupUI<UI_PopupSetting>();
+        var settings = Managers.UI.ShowPopupUI<UI_PopupSetting>()!;
         Managers.UI.ShowPopupUI<UI_PopupDemo>();
         var effect = Managers.Resource.Instantiate(nameof(UIAttractor))!.GetComponent<UIAttractor>()!;
         shop.StepSeconds(0.5);

@@ -67,6 +67,36 @@ public sealed class RestartScenarios
         Assert.Empty(second.Faults);
     }
 
+    [Fact]
+    public void After_a_restart_the_switches_show_the_saved_settings_and_the_gem_counter_the_saved_gems_from_the_first_frame()
+    {
+        using var folder = new TempFolder();
+        var file = folder.In("save.db");
+        using (var first = new ShopHost(file))
+        {
+            Managers.Data.UseSound = false;
+            Managers.Data.UseHaptic = false;
+            ShopHost.Game.CalcGem(3);
+        }
+
+        using var second = new ShopHost(file);
+        var hud = ShopHost.Hud;
+        Assert.Equal((false, false), (Managers.Data.UseSound, Managers.Data.UseHaptic));
+        Assert.Equal((false, true), Icons(hud.Sound_Button!));
+        Assert.Equal((false, true), Icons(hud.Vibe_Button!));
+        Assert.Equal("3", hud.Gem_Text!.Text);
+
+        // The first tap visibly switches: sound comes on and its icon with it.
+        hud.Sound_Button!.Press();
+        Assert.True(Managers.Data.UseSound);
+        Assert.Equal((true, false), Icons(hud.Sound_Button));
+        Assert.Empty(second.Faults);
+    }
+
+    /// <summary>A switch's "on" icon (child 1) and "off" icon (child 2): whether each shows.</summary>
+    private static (bool On, bool Off) Icons(PopcornShop.Platform.UI.Button button) =>
+        (button.Transform.GetChild(1).GameObject.ActiveSelf, button.Transform.GetChild(2).GameObject.ActiveSelf);
+
     private static StageData Snapshot(StageManager stage) => new()
     {
         Stage_Level = stage._stageLevel,

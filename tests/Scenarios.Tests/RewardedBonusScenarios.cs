@@ -37,7 +37,7 @@ public sealed class RewardedBonusScenarios
         var stage = HarborShop.Stage;
         var button = HarborShop.Hud.RV_Income_Double!;
         var text = HarborShop.Hud.RV_Income_TimeText!;
-        Assert.Equal(" Income X2 \n 5:0", text.Text);
+        Assert.Equal(" Income X2 \n 5:00", text.Text);
 
         button.Press();
         var screen = shop.Services.Presentation.Screen;
@@ -59,12 +59,21 @@ public sealed class RewardedBonusScenarios
         shop.StepToGameTime(startedAt + 300.1);
         Assert.False(stage.isRvDouble);
         Assert.Equal(10, Earned(10));
-        Assert.Equal(" Income X2 \n 5:0", text.Text);
+        Assert.Equal(" Income X2 \n 5:00", text.Text);
         Assert.True(button.Interactable);
 
         var events = shop.Events.ReadLatest(10_000).Where(e => e.Name == "RV").Select(e => e.Payload);
         Assert.Equal(["{\"service\":\"analytics\",\"parameters\":{\"RvType_1\":\"Doble_Money\"}}"], events);
     }
+
+    [Theory]
+    [InlineData(300f, "5:00")]
+    [InlineData(299.5f, "4:59")]
+    [InlineData(65f, "1:05")]
+    [InlineData(2.9f, "0:02")]
+    [InlineData(0f, "0:00")]
+    public void The_double_income_countdown_reads_as_a_clock(float secondsLeft, string clock) =>
+        Assert.Equal(" Income X2 \n " + clock, PopcornShop.Game.Shop.StageManager.CountdownText(secondsLeft));
 
     [Fact]
     public void The_big_money_ad_pays_five_times_the_reference_price_and_hides_its_button()

@@ -46,6 +46,29 @@ public sealed class UpgradeButtonTests
         Assert.Equal(expected ?? Managers.ToCurrencyString(prices[level], 0), label.Text);
     }
 
+    [Theory]
+    [InlineData(SidePurchase.Hire)]
+    [InlineData(SidePurchase.Income)]
+    [InlineData(SidePurchase.Expansion)]
+    public void A_side_button_buys_once_and_clicks_like_every_other_button(SidePurchase purchase)
+    {
+        using var shop = new ShopHost();
+        var stage = shop.Stage;
+        var hud = ShopHost.Hud;
+        ShopHost.Game.AddMoney(1e6);
+        var (button, level) = purchase switch
+        {
+            SidePurchase.Hire => (hud.AddStaff_Upgrade_Button!, (Func<int>)(() => stage._staff_upgrade_level)),
+            SidePurchase.Income => (hud.Income_Upgrade_Button!, () => stage._income_ugrade_level),
+            _ => (hud.AddParts_Upgrade_Button!, () => stage._parts_upgrade_level),
+        };
+        var before = (level(), shop.Played.Count(n => n == "BBong"));
+
+        button.Press();
+
+        Assert.Equal((before.Item1 + 1, before.Item2 + 1), (level(), shop.Played.Count(n => n == "BBong")));
+    }
+
     /// <summary><c>expected</c> null means the row's price at that level with up to three decimals.</summary>
     [Theory]
     [InlineData(0, 0, "Free", true)]
@@ -98,16 +121,18 @@ public sealed class UpgradeButtonTests
     public enum PopupCase
     {
         Offered,
+        RoomRevealed,
         TwoBoxesOnly,
         MoneyShort,
         MachineSwitchedOff,
         MachineAtTopLevel,
     }
 
-    /// <summary>Machine 1 stands in a section that is still hidden: only the machine's own flag counts.</summary>
+    /// <summary>Machine 1 stands in a section that a new shop still hides: no marker over it until the room opens.</summary>
     [Theory]
     [InlineData(0, PopupCase.Offered, true)]
-    [InlineData(1, PopupCase.Offered, true)]
+    [InlineData(1, PopupCase.Offered, false)]
+    [InlineData(1, PopupCase.RoomRevealed, true)]
     [InlineData(0, PopupCase.TwoBoxesOnly, false)]
     [InlineData(0, PopupCase.MoneyShort, false)]
     [InlineData(0, PopupCase.MachineSwitchedOff, false)]
@@ -126,6 +151,11 @@ public sealed class UpgradeButtonTests
         if (setup == PopupCase.MachineSwitchedOff)
         {
             machine.GameObject.SetActive(false);
+        }
+
+        if (setup == PopupCase.RoomRevealed)
+        {
+            stage.AddParts(false);
         }
 
         var price = machine._upgradePrice[machine._level];

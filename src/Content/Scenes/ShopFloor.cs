@@ -30,7 +30,7 @@ internal static class ShopFloor
     }
 
     /// <summary>A machine at the back of the section with its table in front and its spawn point on top.</summary>
-    public static Machine Machine(string name, Transform section, Color color, ProductType makes, bool autoSpawn, GameObject productTemplate, (double UpgradeBase, double ProductBase) prices)
+    public static Machine Machine(string name, string displayName, string noun, Transform section, Color color, ProductType makes, bool autoSpawn, GameObject productTemplate, (double UpgradeBase, double ProductBase) prices)
     {
         var go = Shapes.Empty(name, section, new Vector3(-3f, 0, 2.5f));
         go.Tag = "Upgrade_Obj";
@@ -53,6 +53,8 @@ internal static class ShopFloor
 
         var machine = go.AddComponent<Machine>();
         machine._name = name;
+        machine._displayName = displayName;
+        machine._productNoun = noun;
         machine._machineType = makes;
         machine.isAutoSpawn = autoSpawn;
         machine._upgradeBase = prices.UpgradeBase;
@@ -104,7 +106,10 @@ internal static class ShopFloor
         Widgets.Image(frame, Palette.PanelDark, raycast: false);
         var fill = Widgets.Fill("GuageImg", frame);
         Widgets.Image(fill, Palette.Money, raycast: false);
-        Widgets.Text(Widgets.Rect("GuageText", panel, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(140, 60), new Vector2(0.5f, 1f)), "0%", 40, Palette.TextLight);
+        // About 28 pixels tall at 540 × 1080 at the opening zoom, on a dark plate so it reads over the belt.
+        var plate = Widgets.Rect("GuagePlate", panel, new Vector2(0.5f, 1f), new Vector2(0, 40), new Vector2(330, 160), new Vector2(0.5f, 0f));
+        Widgets.Image(plate, Palette.PanelDark, raycast: false);
+        Widgets.Text(Widgets.Rect("GuageText", panel, new Vector2(0.5f, 1f), new Vector2(0, 40), new Vector2(330, 160), new Vector2(0.5f, 0f)), "0%", 130, Palette.TextLight);
     }
 
     private static Texture StripeTexture()

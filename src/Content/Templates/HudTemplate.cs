@@ -1,6 +1,5 @@
 using System.Numerics;
 using PopcornShop.Content.Build;
-using PopcornShop.Game.Core;
 using PopcornShop.Game.UI;
 using PopcornShop.Platform.Content;
 using PopcornShop.Platform.Media;
@@ -28,6 +27,9 @@ internal static class HudTemplate
         ("Upg3_Speed", "Seasoner speed", "Seasoned popcorn comes faster"),
     ];
 
+    /// <summary>Reference units kept free at the bottom for the banner.</summary>
+    private const float BottomStrip = 150;
+
     public static void Register(ContentRegistry content) => content.RegisterTemplate(nameof(UI_GameScene), Build);
 
     private static void Build(GameObject root)
@@ -45,20 +47,23 @@ internal static class HudTemplate
     private static void TopBar(GameObject root)
     {
         var bar = Widgets.Rect("TopBar", root, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(1040, 120));
-        var money = Widgets.Rect("Money", bar, new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(440, 110));
+        var money = Widgets.Rect("Money", bar, new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(400, 110));
         Widgets.Image(money, Palette.PanelDark, raycast: false);
         Widgets.Image(Widgets.Rect("Coin", money, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(80, 80)), Palette.Money, raycast: false);
-        var moneyText = Widgets.Text(Widgets.Rect("Money_Text", money, new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(320, 100)), "0", 64, Palette.TextLight, TextAnchor.MiddleLeft);
+        var moneyText = Widgets.Text(Widgets.Rect("Money_Text", money, new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(280, 100)), "0", 64, Palette.TextLight, TextAnchor.MiddleLeft);
         var outline = moneyText.GameObject.AddComponent<CircleOutline>();
         outline.EffectColor = Palette.ButtonAlt; // a warm rim that stands out on the dark counter
         outline.EffectDistance = new Vector2(4, -4);
 
-        var gem = Widgets.Rect("Gem", bar, new Vector2(0f, 0.5f), new Vector2(470, 0), new Vector2(250, 110));
+        var gem = Widgets.Rect("Gem", bar, new Vector2(0f, 0.5f), new Vector2(420, 0), new Vector2(230, 110));
         Widgets.Image(gem, Palette.PanelDark, raycast: false);
         Widgets.Image(Widgets.Rect("GemIcon", gem, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(70, 70)), Palette.Gem, raycast: false);
-        Widgets.Text(Widgets.Rect("Gem_Text", gem, new Vector2(0f, 0.5f), new Vector2(100, 0), new Vector2(140, 100)), "0", 60, Palette.TextLight, TextAnchor.MiddleLeft);
+        Widgets.Text(Widgets.Rect("Gem_Text", gem, new Vector2(0f, 0.5f), new Vector2(100, 0), new Vector2(120, 100)), "0", 60, Palette.TextLight, TextAnchor.MiddleLeft);
 
-        Switch(bar, "Sound_Button", "SND", new Vector2(-130, 0));
+        var settings = Widgets.Rect("Setting_Button", bar, new Vector2(1f, 0.5f), new Vector2(-240, 0), new Vector2(110, 110));
+        Widgets.Button(settings, Palette.ButtonAlt);
+        Widgets.Label("Face", settings, "SET", 34, Palette.TextLight);
+        Switch(bar, "Sound_Button", "SND", new Vector2(-120, 0));
         Switch(bar, "Vibe_Button", "VIB", new Vector2(0, 0));
     }
 
@@ -76,10 +81,9 @@ internal static class HudTemplate
 
     private static void SideButtons(GameObject root)
     {
-        var hire = SideButton(root, "AddStaff_Upgrade_Button", "Hire", "AddStaff_Price_Text", new Vector2(-20, 360), Palette.Button);
-        hire.OnClick.AddTemplateListener(static () => Managers.Game._stageManager?.UpgradeType(0));
-        var income = SideButton(root, "Income_Upgrade_Button", "Income", "Income_Price_Text", new Vector2(-20, 190), Palette.ButtonAlt);
-        income.OnClick.AddTemplateListener(static () => Managers.Game._stageManager?.AddIncome(true));
+        // The HUD wires all three, each with the click sound every other button plays.
+        SideButton(root, "AddStaff_Upgrade_Button", "Hire", "AddStaff_Price_Text", new Vector2(-20, 360), Palette.Button);
+        SideButton(root, "Income_Upgrade_Button", "Income", "Income_Price_Text", new Vector2(-20, 190), Palette.ButtonAlt);
         SideButton(root, "AddParts_Upgrade_Button", "Expand", "AddParts_Price_Text", new Vector2(-20, 20), Palette.ButtonBlue);
     }
 
@@ -98,24 +102,27 @@ internal static class HudTemplate
         Widgets.Button(doubleIncome, Palette.ButtonAlt);
         Widgets.Label("Offer", doubleIncome, "Income X2\n(video)", 40, Palette.TextLight);
         var running = Widgets.Fill("Running", doubleIncome);
-        Widgets.Text(Widgets.Fill("RV_Income_TimeText", running), " Income X2 \n 5:0", 40, Palette.TextLight);
+        Widgets.Text(Widgets.Fill("RV_Income_TimeText", running), " Income X2 \n 5:00", 40, Palette.TextLight);
         running.SetActive(false);
 
-        var bigMoney = Widgets.Rect("BigMoneyButton", root, new Vector2(1f, 0.5f), new Vector2(380, -160), new Vector2(300, 130));
+        // Child 0 is the amount the stage writes; the caption says that a video pays it.
+        var bigMoney = Widgets.Rect("BigMoneyButton", root, new Vector2(1f, 0.5f), new Vector2(380, -160), new Vector2(300, 140));
         Widgets.Button(bigMoney, Palette.Money);
-        Widgets.Label("Amount", bigMoney, "+0", 46, Palette.Text);
+        Widgets.Text(Widgets.Rect("Amount", bigMoney, new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(290, 70)), "+0", 50, Palette.Text);
+        Widgets.Text(Widgets.Rect("Caption", bigMoney, new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(290, 50)), "Watch a video", 32, Palette.Text);
     }
 
     private static void UpgradeList(GameObject root)
     {
-        var open = Widgets.Rect("AddUpgrade_Button", root, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(460, 150));
+        // Above the bottom banner's strip (75 of 1080 pixels, 133 reference units), which would cover it.
+        var open = Widgets.Rect("AddUpgrade_Button", root, new Vector2(0.5f, 0f), new Vector2(0, BottomStrip), new Vector2(460, 150));
         Widgets.Button(open, Palette.Button);
         Widgets.Text(Widgets.Rect("Title", open, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(440, 70)), "Upgrades", 50, Palette.TextLight);
         var group = Widgets.Rect("CountGroup", open, new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(440, 60));
         Widgets.Text(Widgets.Fill("UpgradeCountText", group), "0 Upgrades", 38, Palette.TextLight);
         Widgets.Image(Widgets.Rect("Badge", group, new Vector2(1f, 1f), new Vector2(10, 40), new Vector2(40, 40)), Palette.CupStripe, raycast: false);
 
-        var panel = Widgets.Rect("Scroll_Panel", root, new Vector2(0.5f, 0f), new Vector2(0, 210), new Vector2(1010, 860));
+        var panel = Widgets.Rect("Scroll_Panel", root, new Vector2(0.5f, 0f), new Vector2(0, BottomStrip + 170), new Vector2(1010, 860));
         Widgets.Image(panel, Palette.Panel);
         var viewport = Widgets.Fill("Viewport", panel, 16);
         viewport.AddComponent<RectMask>();
@@ -131,17 +138,21 @@ internal static class HudTemplate
         panel.SetActive(false);
     }
 
-    /// <summary>A row: icon, title, line of help and (child 3) its buy button "List_Upgrade" with "PriceText".</summary>
+    /// <summary>
+    /// A row: icon, title, what the next level does ("Info"), (child 3) its buy button "List_Upgrade" with
+    /// "PriceText", and the level bought of the row's limit ("LevelText", "3 / 5").
+    /// </summary>
     private static void Row(GameObject content, (string Row, string Title, string Info) entry, int index)
     {
         var row = Widgets.Rect(entry.Row, content, new Vector2(0.5f, 1f), new Vector2(0, -(index * 180) - 10), new Vector2(960, 165));
         Widgets.Image(row, Palette.Wall, raycast: false);
         Widgets.Image(Widgets.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(120, 120)), index < 2 ? Palette.Worker : MachineColor(index), raycast: false);
-        Widgets.Text(Widgets.Rect("Title", row, new Vector2(0f, 1f), new Vector2(160, -14), new Vector2(480, 70)), entry.Title, 46, Palette.Text, TextAnchor.MiddleLeft);
-        Widgets.Text(Widgets.Rect("Info", row, new Vector2(0f, 0f), new Vector2(160, 14), new Vector2(480, 60)), entry.Info, 32, Palette.Text, TextAnchor.MiddleLeft);
+        Widgets.Text(Widgets.Rect("Title", row, new Vector2(0f, 1f), new Vector2(160, -14), new Vector2(340, 70)), entry.Title, 42, Palette.Text, TextAnchor.MiddleLeft);
+        Widgets.Text(Widgets.Rect("Info", row, new Vector2(0f, 0f), new Vector2(160, 14), new Vector2(490, 60)), entry.Info, 32, Palette.Text, TextAnchor.MiddleLeft);
         var buy = Widgets.Rect("List_Upgrade", row, new Vector2(1f, 0.5f), new Vector2(-16, 0), new Vector2(280, 120));
         Widgets.Button(buy, Palette.Button);
         Widgets.Label("PriceText", buy, "-", 46, Palette.TextLight);
+        Widgets.Text(Widgets.Rect("LevelText", row, new Vector2(0f, 1f), new Vector2(500, -14), new Vector2(150, 70)), "0 / 5", 38, Palette.Text, TextAnchor.MiddleRight);
     }
 
     private static Color MachineColor(int row) => row switch
@@ -151,18 +162,22 @@ internal static class HudTemplate
         _ => Palette.Seasoning,
     };
 
-    /// <summary>The selected machine's panel: level, product and price, interval, the hold-to-upgrade button and the gem gauge.</summary>
+    /// <summary>
+    /// The selected machine's panel: its name and level, what one product pays and what the next level adds, how
+    /// often it makes one, the gem gauge and the hold-to-upgrade button.
+    /// </summary>
     private static void MachinePanel(GameObject root)
     {
-        var panel = Widgets.Rect("Upgrade_Panel", root, new Vector2(0.5f), Vector2.Zero, new Vector2(620, 430), new Vector2(0.5f, 0f));
+        var panel = Widgets.Rect("Upgrade_Panel", root, new Vector2(0.5f), Vector2.Zero, new Vector2(640, 480), new Vector2(0.5f, 0f));
         Widgets.Image(panel, Palette.Panel);
-        Widgets.Text(Widgets.Rect("LevelText", panel, new Vector2(0.5f, 1f), new Vector2(0, -12), new Vector2(580, 64)), "Level  1", 48, Palette.Text);
-        Widgets.Text(Widgets.Rect("ProductText", panel, new Vector2(0f, 1f), new Vector2(24, -84), new Vector2(360, 56)), "-", 40, Palette.Text, TextAnchor.MiddleLeft);
-        Widgets.Text(Widgets.Rect("Product_PriceText", panel, new Vector2(1f, 1f), new Vector2(-24, -84), new Vector2(200, 56)), "0", 40, Palette.Text, TextAnchor.MiddleRight);
-        var interval = Widgets.Rect("Interval_Img", panel, new Vector2(0f, 1f), new Vector2(24, -150), new Vector2(200, 56));
+        Widgets.Text(Widgets.Rect("LevelText", panel, new Vector2(0.5f, 1f), new Vector2(0, -12), new Vector2(600, 64)), "Machine · level 1", 44, Palette.Text);
+        Widgets.Text(Widgets.Rect("ProductText", panel, new Vector2(0f, 1f), new Vector2(24, -84), new Vector2(400, 56)), "-", 38, Palette.Text, TextAnchor.MiddleLeft);
+        Widgets.Text(Widgets.Rect("Product_PriceText", panel, new Vector2(1f, 1f), new Vector2(-24, -84), new Vector2(180, 56)), "0", 40, Palette.Text, TextAnchor.MiddleRight);
+        Widgets.Text(Widgets.Rect("NextText", panel, new Vector2(0f, 1f), new Vector2(24, -144), new Vector2(592, 52)), "-", 36, Palette.Text, TextAnchor.MiddleLeft);
+        var interval = Widgets.Rect("Interval_Img", panel, new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(592, 52));
         Widgets.Image(interval, Palette.Wall, raycast: false);
-        Widgets.Label("IntervalText", interval, "1s", 38, Palette.Text);
-        var gauge = Widgets.Rect("Guage_Group", panel, new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(560, 40));
+        Widgets.Label("IntervalText", interval, "-", 34, Palette.Text);
+        var gauge = Widgets.Rect("Guage_Group", panel, new Vector2(0.5f, 1f), new Vector2(0, -264), new Vector2(592, 36));
         Widgets.Image(gauge, Palette.Wall, raycast: false);
         var fill = Widgets.Image(Widgets.Fill("GuageImg", gauge, 4), Palette.Gem, raycast: false);
         fill.Type = ImageType.Filled;

@@ -56,6 +56,21 @@ public static class CurrencyText
         return string.Format(CultureInfo.InvariantCulture, "{0}{1}{2}", sign, digits, Units[unit]);
     }
 
+    /// <summary>
+    /// An amount as a player should read a single price: below 100 with up to two decimals ("0.5", "6.25"), where
+    /// <see cref="Format"/> would cut 1.5 to "1" and 0.5 to "0"; from 100 on the short money text.
+    /// </summary>
+    public static string FormatFine(double number)
+    {
+        if (double.IsFinite(number) && Math.Abs(number) < 100)
+        {
+            var rounded = Math.Round(number, 2, MidpointRounding.AwayFromZero);
+            return rounded == 0 ? "0" : rounded.ToString("0.##", CultureInfo.InvariantCulture);
+        }
+
+        return Format(number, 0);
+    }
+
     /// <summary>"12.0" → "12" and "1.00" → "1"; a decimal part with other digits ("1.05") stays as it is.</summary>
     private static string DropZeroDecimals(string digits)
     {

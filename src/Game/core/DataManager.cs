@@ -13,6 +13,12 @@ public sealed class DataManager
     private bool _useSound = true;
     private StageData _stageData = new();
 
+    /// <summary>
+    /// Raised after either setting changed, whoever changed it: the HUD's switches and the settings popup both
+    /// write the settings, and each must show what the other did.
+    /// </summary>
+    public event Action? SettingsChanged;
+
     public bool UseHaptic
     {
         get => _useHaptic;
@@ -20,6 +26,7 @@ public sealed class DataManager
         {
             _useHaptic = value;
             SaveData("Haptic", value);
+            SettingsChanged?.Invoke();
         }
     }
 
@@ -31,6 +38,7 @@ public sealed class DataManager
             _useSound = value;
             SaveData("Sound", value);
             Managers.Sound.BgmOnOff(value);
+            SettingsChanged?.Invoke();
         }
     }
 

@@ -68,8 +68,8 @@ public sealed class Cup : Behaviour
                 }
             });
 
-        Managers.Game.CalcMoney(product._price);
-        Managers.Game.PopText(product._price, Transform);
+        var paid = Managers.Game.CalcMoney(product._price);
+        Managers.Game.PopText(paid, Transform);
         if (isMoveCup)
         {
             SetPopcornPos();

@@ -28,6 +28,10 @@ public sealed class GameManager : Behaviour
     [NotCloned]
     public GameObject? _FloatingText;
 
+    /// <summary>Sale texts still rising, one per object at most.</summary>
+    [NotCloned]
+    private readonly List<RisingText> _rising = [];
+
     public double Money { get; set; }
 
     public int Gem { get; set; }
@@ -65,16 +69,24 @@ public sealed class GameManager : Behaviour
     /// <summary>Adds <paramref name="_value"/> with no multiplier.</summary>
     public void AddMoney(double _value) => Apply(_value);
 
-    /// <summary>Adds earnings × (income level + 1) × (2 during the double bonus); a price (0 or below) is taken as it is.</summary>
-    public void CalcMoney(double _value)
+    /// <summary>
+    /// Adds earnings × (income level + 1) × (2 during the double bonus); a price (0 or below) is taken as it is.
+    /// Returns the amount that went in, which is what a sale's floating text shows.
+    /// </summary>
+    public double CalcMoney(double _value)
     {
-        if (_value > 0 && _stageManager is { } stage)
+        if (_value > 0)
         {
-            _value = _value * (stage._income_ugrade_level + 1) * (stage.isRvDouble ? 2 : 1);
+            _value = EarningOf(_value);
         }
 
         Apply(_value);
+        return _value;
     }
+
+    /// <summary>What a hand-over of a product worth <paramref name="price"/> credits now.</summary>
+    public double EarningOf(double price) =>
+        _stageManager is { } stage ? price * (stage._income_ugrade_level + 1) * (stage.isRvDouble ? 2 : 1) : price;
 
     public void CalcGem(int _value)
     {
@@ -87,7 +99,11 @@ public sealed class GameManager : Behaviour
         Managers.Data.SaveData("Gem", Gem);
     }
 
-    /// <summary>Floats the price over <paramref name="_trans"/>; the double bonus shows, the income level does not.</summary>
+    /// <summary>
+    /// Floats <paramref name="_value"/> (the amount a sale credited) over <paramref name="_trans"/>. While a text
+    /// is still rising over the same object, further sales add to it instead of starting a second text on top
+    /// of it: a worker puts down up to three products a few frames apart, and so do its colleagues.
+    /// </summary>
     public void PopText(double _value, Transform _trans)
     {
         if (_FloatingText is null || !IsAlive(_trans))
@@ -95,17 +111,33 @@ public sealed class GameManager : Behaviour
             return;
         }
 
-        var multiplier = _stageManager is { isRvDouble: true } ? 2 : 1;
-        var floating = Managers.Pool.Pop(_FloatingText, _trans);
-        floating.Transform.LocalPosition = new Vector3(0, 3, 0);
-        if (floating.GetComponentInChildren<WorldText>() is { } label)
+        for (var i = _rising.Count - 1; i >= 0; i--)
         {
-            label.Text = Managers.ToCurrencyString(_value * multiplier, 0);
+            var rising = _rising[i];
+            if (!IsAlive(rising.Instance) || !rising.Instance.IsUsing)
+            {
+                _rising.RemoveAt(i); // gone with its object: its rise never finished
+            }
+            else if (rising.Over == _trans)
+            {
+                rising.Amount += _value;
+                rising.Show();
+                return;
+            }
         }
 
+        var floating = Managers.Pool.Pop(_FloatingText, _trans);
+        floating.Transform.LocalPosition = new Vector3(0, 3, 0);
+        var entry = new RisingText(_trans, floating, floating.GetComponentInChildren<WorldText>(), _value);
+        entry.Show();
+        _rising.Add(entry);
         floating.Transform.LocalMoveTo(new Vector3(0, 4, 0), 1f)
             .SetEase(Ease.Linear)
-            .OnComplete(() => Managers.Pool.Push(floating));
+            .OnComplete(() =>
+            {
+                _rising.Remove(entry);
+                Managers.Pool.Push(floating);
+            });
     }
 
     private void Apply(double value)
@@ -118,5 +150,23 @@ public sealed class GameManager : Behaviour
 
         Managers.Data.SaveData("Money", Money);
         _stageManager?.CheckButton();
+    }
+
+    /// <summary>A sale text on its way up and the amount it shows.</summary>
+    private sealed class RisingText(Transform over, Poolable instance, WorldText? label, double amount)
+    {
+        public Transform Over { get; } = over;
+
+        public Poolable Instance { get; } = instance;
+
+        public double Amount { get; set; } = amount;
+
+        public void Show()
+        {
+            if (label is not null)
+            {
+                label.Text = CurrencyText.FormatFine(Amount);
+            }
+        }
     }
 }

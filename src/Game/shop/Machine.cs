@@ -32,11 +32,18 @@ public sealed class Machine : Behaviour, IFrameHandler
 
     public string _name = "Machine";
 
+    /// <summary>The machine as the panel names it ("Popcorn machine"); <see cref="_name"/> when empty, which is also the save key.</summary>
+    public string _displayName = string.Empty;
+
+    /// <summary>What one product is called on the panel ("popcorn").</summary>
+    public string _productNoun = "product";
+
     [NotCloned] public GameObject? _panel;
     [NotCloned] public TextLabel? _levelText;
     [NotCloned] public TextLabel? _productText;
     [NotCloned] public TextLabel? _product_PriceText;
     [NotCloned] public TextLabel? _intervalText;
+    [NotCloned] public TextLabel? _nextText;
     [NotCloned] public TextLabel? _upgrade_PriceText;
     [NotCloned] public Button? _upgradeButton;
     [NotCloned] public Image? _guageImg;
@@ -72,11 +79,25 @@ public sealed class Machine : Behaviour, IFrameHandler
 
     public int max_count = 20;
 
+    /// <summary>Seconds of rounding a held countdown may be short by and still count as run out.</summary>
+    private const float HoldTolerance = 1e-5f;
+
     [NotCloned]
     private Routine? _production;
 
+    [NotCloned]
+    private PanelState _panelShown;
+
+    [NotCloned]
+    private string? _levelTextShown;
+
     /// <summary>Price of a product made now: the level's base price raised by the income bonus.</summary>
-    public double CurrentProductPrice => _productPrice[_level] * (1 + (_priceScope * _priceScopeLevel));
+    public double CurrentProductPrice => PriceAt(_level);
+
+    public string DisplayName => string.IsNullOrEmpty(_displayName) ? _name : _displayName;
+
+    /// <summary>Price of a product made at <paramref name="level"/> with the machine's income bonus.</summary>
+    public double PriceAt(int level) => _productPrice[level] * (1 + (_priceScope * _priceScopeLevel));
 
     /// <summary>Fills both price tables from the base and scope values (an authoring step).</summary>
     public void CreateDataTable()
@@ -98,13 +119,26 @@ public sealed class Machine : Behaviour, IFrameHandler
             BindPanel(panel);
         }
 
-        var money = Managers.Game.Money;
+        var game = Managers.Game;
+        var money = game.Money;
         var canLevel = _level < _maxLevel - 1;
-        SetText(_levelText, "Level  " + (_level + 1).ToString(CultureInfo.InvariantCulture));
-        SetText(_productText, _name);
-        SetText(_product_PriceText, Managers.ToCurrencyString(_productPrice[_level], 0));
-        SetText(_intervalText, string.Format(CultureInfo.InvariantCulture, "{0}s", _interval));
-        SetText(_upgrade_PriceText, canLevel ? Managers.ToCurrencyString(_upgradePrice[_level], 0) : "Max");
+        var levelShown = _level + 1;
+        var paidNow = game.EarningOf(CurrentProductPrice);
+        var gain = canLevel ? game.EarningOf(PriceAt(_level + 1)) - paidNow : 0;
+        var wanted = new PanelState(levelShown, paidNow, gain, _interval, canLevel);
+        if (wanted != _panelShown || !ReferenceEquals(_levelText?.Text, _levelTextShown))
+        {
+            // Built only when something shown changes: the stage refreshes the open panel at every sale.
+            SetText(_levelText, string.Create(CultureInfo.InvariantCulture, $"{DisplayName} · level {levelShown}"));
+            SetText(_productText, "Each " + _productNoun + " pays");
+            SetText(_product_PriceText, CurrencyText.FormatFine(paidNow));
+            SetText(_nextText, canLevel ? "Next level: +" + CurrencyText.FormatFine(gain) + " per " + _productNoun : "Top level reached");
+            SetText(_intervalText, string.Format(CultureInfo.InvariantCulture, "One {0} every {1:0.##} s", _productNoun, _interval));
+            SetText(_upgrade_PriceText, canLevel ? Managers.ToCurrencyString(_upgradePrice[_level], 0) : "Max");
+            _panelShown = wanted;
+            _levelTextShown = _levelText?.Text;
+        }
+
         if (_guageImg is not null)
         {
             _guageImg.FillAmount = ((_level + 1) % 10) * 0.1f;
@@ -119,24 +153,27 @@ public sealed class Machine : Behaviour, IFrameHandler
     public void UpgradeMachine()
     {
         var game = Managers.Game;
-        var price = _upgradePrice[_level];
-        if (game.Money < price || _level >= _maxLevel - 1)
+        var cost = _upgradePrice[_level];
+        if (game.Money < cost || _level >= _maxLevel - 1)
         {
             return;
         }
 
-        game.CalcMoney(-price);
+        game.CalcMoney(-cost);
         _level++;
         if ((_level + 1) % 10 == 0)
         {
             game.CalcGem(1);
         }
 
+        // Products waiting on the table take the new level's price with the machine's income bonus, as the next
+        // ones made will; a level bought never makes anything worth less than it was.
         if (_table is not null)
         {
+            var price = CurrentProductPrice;
             foreach (var product in _table._productList)
             {
-                product._price = _productPrice[_level];
+                product._price = Math.Max(product._price, price);
             }
         }
 
@@ -180,6 +217,11 @@ public sealed class Machine : Behaviour, IFrameHandler
         }
     }
 
+    /// <summary>
+    /// While held, one level every <see cref="_term"/> seconds of time held. The countdown keeps what a frame
+    /// overshot instead of starting afresh, and a hair of tolerance absorbs the rounding of float frame times: at
+    /// 60 frames a second six frames make a tenth of a second, not seven, and every frame rate buys ten a second.
+    /// </summary>
     public void OnFrame()
     {
         if (!isPress)
@@ -189,9 +231,16 @@ public sealed class Machine : Behaviour, IFrameHandler
         }
 
         _currentterm -= Time.DeltaTime;
-        if (_currentterm <= 0)
+        if (_term <= 0)
         {
             _currentterm = _term;
+            UpgradeMachine(); // no repeat period: one a frame
+            return;
+        }
+
+        while (_currentterm <= HoldTolerance)
+        {
+            _currentterm += _term;
             UpgradeMachine();
         }
     }
@@ -253,6 +302,7 @@ public sealed class Machine : Behaviour, IFrameHandler
         _productText = Find<TextLabel>(root, "ProductText");
         _product_PriceText = Find<TextLabel>(root, "Product_PriceText");
         _intervalText = Find<TextLabel>(Find<Transform>(root, "Interval_Img"), "IntervalText");
+        _nextText = Find<TextLabel>(root, "NextText");
         _upgradeButton = Find<Button>(root, "Upgrade_Button");
         _upgrade_PriceText = Find<TextLabel>(_upgradeButton?.Transform, "Upgrade_PriceText");
         _guageImg = Find<Image>(Find<Transform>(root, "Guage_Group"), "GuageImg");
@@ -268,4 +318,7 @@ public sealed class Machine : Behaviour, IFrameHandler
             label.Text = text;
         }
     }
+
+    /// <summary>What the panel shows, to tell whether its texts need building again.</summary>
+    private readonly record struct PanelState(int Level, double PaidNow, double Gain, float Interval, bool CanLevel);
 }

@@ -46,12 +46,12 @@ public sealed partial class StageManager
 
     public void RV_Skin() => SendReward("Skin");
 
-    /// <summary>" Income X2 \n m:s" with whole minutes and seconds, no leading zeros.</summary>
+    /// <summary>" Income X2 \n m:ss" with whole minutes and two-digit seconds, as a clock reads ("0:02", "5:00").</summary>
     public static string CountdownText(float secondsLeft)
     {
         var minutes = (int)Math.Floor(secondsLeft / 60f);
         var seconds = (int)Math.Floor(secondsLeft - (minutes * 60f));
-        return string.Create(CultureInfo.InvariantCulture, $" Income X2 \n {minutes}:{seconds}");
+        return string.Create(CultureInfo.InvariantCulture, $" Income X2 \n {minutes}:{seconds:00}");
     }
 
     /// <summary>Rewrites the countdown every frame; the text is only rebuilt when the whole second it shows changes.</summary>

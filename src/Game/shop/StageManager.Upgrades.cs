@@ -16,6 +16,9 @@ public sealed partial class StageManager
     [NotCloned] private int _shownUpgradeCount = -1;
     [NotCloned] private string? _shownUpgradeCountText;
 
+    /// <summary>The level each row's level and effect texts were written for; -1 before the first refresh.</summary>
+    [NotCloned] private readonly int[] _describedLevel = [-1, -1, -1, -1, -1, -1, -1, -1];
+
     /// <summary>Buys one level of upgrade kind <paramref name="_num"/> (0 hire, 1 worker speed, 2–7 machine income and speed).</summary>
     public void UpgradeType(int _num)
     {
@@ -160,11 +163,14 @@ public sealed partial class StageManager
         RefreshOffer(ui);
     }
 
-    /// <summary>Whether a machine's popup button is offered: affordable, the machine itself on, a level left, and at least three worker boxes granted.</summary>
+    /// <summary>
+    /// Whether a machine's popup button is offered: affordable, the machine in the shop (its room revealed, not
+    /// only its own flag on), a level left, and at least three worker boxes granted.
+    /// </summary>
     public bool IsPopupOffered(int machine, double money)
     {
         var m = _upgrade_Obj[machine];
-        return money >= m._upgradePrice[m._level] && m.GameObject.ActiveSelf && m._level < m._maxLevel - 1 && _staff_upgrade_level > 2;
+        return money >= m._upgradePrice[m._level] && m.GameObject.ActiveInHierarchy && m._level < m._maxLevel - 1 && _staff_upgrade_level > 2;
     }
 
     private void BuyMachineLevel(int kind)
@@ -210,6 +216,7 @@ public sealed partial class StageManager
             var prices = PricesOf(kind);
             var level = LevelOf(kind);
             var limit = kind == 0 ? prices.Length : ListLimit;
+            Describe(ui, kind, level, Math.Min(limit, prices.Length));
             if (level < limit && level < prices.Length)
             {
                 var price = prices[level];
@@ -236,6 +243,43 @@ public sealed partial class StageManager
 
         return count;
     }
+
+    /// <summary>A row's "3 / 5" and what its next level does, written only when its level changed.</summary>
+    private void Describe(UI.UI_GameScene? ui, int kind, int level, int limit)
+    {
+        var levelText = ui?.UpgradeRowLevelTexts[kind];
+        var infoText = ui?.UpgradeRowInfoTexts[kind];
+        if (_describedLevel[kind] == level || (levelText is null && infoText is null))
+        {
+            return;
+        }
+
+        _describedLevel[kind] = level;
+        SetText(levelText, string.Create(CultureInfo.InvariantCulture, $"{level} / {limit}"));
+        SetText(infoText, UpgradeEffect(kind, level, level >= limit));
+    }
+
+    /// <summary>What the next level of upgrade kind <paramref name="kind"/> does, or where it stands at the top.</summary>
+    private string UpgradeEffect(int kind, int level, bool atTop)
+    {
+        var machine = (kind - 2) / 2;
+        var scope = kind >= 2 && machine < _upgrade_Obj.Length ? _upgrade_Obj[machine]._priceScope : 0;
+        return kind switch
+        {
+            0 => atTop ? "Every worker hired" : "A crate appears: tap it",
+            1 => atTop
+                ? Text($"Walking speed {StaffSpeedFor(level):0.##} (max)")
+                : Text($"Walking speed {StaffSpeedFor(level):0.##} → {StaffSpeedFor(level + 1):0.##}"),
+            _ when kind % 2 == 0 => atTop
+                ? Text($"Products worth ×{1 + (scope * level):0.##} (max)")
+                : Text($"Products worth ×{1 + (scope * level):0.##} → ×{1 + (scope * (level + 1)):0.##}"),
+            _ => atTop
+                ? Text($"One every {IntervalFor(level):0.##} s (max)")
+                : Text($"One every {IntervalFor(level):0.##} s → {IntervalFor(level + 1):0.##} s"),
+        };
+    }
+
+    private static string Text(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
     private void RefreshOffer(UI.UI_GameScene? ui)
     {

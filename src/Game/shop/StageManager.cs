@@ -122,6 +122,7 @@ public sealed partial class StageManager : Behaviour, IFrameHandler
         ApplyMachineLevels();
         CheckButton();
         _gameManager?.CalcMoney(0);
+        _gameManager?.CalcGem(0); // the gem counter shows the saved gems from the first frame, as the money does
         RebuildNavigation();
         SaveData();
     }

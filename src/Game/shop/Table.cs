@@ -36,8 +36,8 @@ public sealed class Table : Behaviour
                 }
             });
 
-        Managers.Game.CalcMoney(product._price);
-        Managers.Game.PopText(product._price, Transform);
+        var paid = Managers.Game.CalcMoney(product._price);
+        Managers.Game.PopText(paid, Transform);
         if (_machine is not null)
         {
             _machine._currentCount++;

@@ -59,10 +59,15 @@ public sealed class UIManager
         canvas.SortingOrder = sort ? _order++ : 0;
     }
 
-    public T ShowSceneUI<T>(string? name = null)
+    /// <summary>Shows the scene UI made from its template; null when the template is missing (already logged).</summary>
+    public T? ShowSceneUI<T>(string? name = null)
         where T : UI_Scene, new()
     {
-        var go = Instantiate<T>(name, parent: null);
+        if (Instantiate<T>(name, parent: null) is not { } go)
+        {
+            return null;
+        }
+
         var sceneUI = go.GetOrAddComponent<T>();
         _main = sceneUI;
         go.Transform.SetParent(Root.Transform);
@@ -72,10 +77,15 @@ public sealed class UIManager
         return sceneUI;
     }
 
-    public T ShowPopupUI<T>(string? name = null)
+    /// <summary>Opens a popup made from its template; null when the template is missing (already logged).</summary>
+    public T? ShowPopupUI<T>(string? name = null)
         where T : UI_Popup, new()
     {
-        var go = Instantiate<T>(name, parent: null);
+        if (Instantiate<T>(name, parent: null) is not { } go)
+        {
+            return null;
+        }
+
         go.GetOrAddComponent<GraphicRaycaster>();
         var scaler = go.GetOrAddComponent<CanvasScaler>();
         if (_main?.GetComponent<CanvasScaler>() is { } mainScaler)
@@ -93,10 +103,15 @@ public sealed class UIManager
         return popup;
     }
 
-    public T MakeSubItem<T>(Transform? parent = null, string? name = null)
+    /// <summary>Makes a sub-item under <paramref name="parent"/>; null when the template is missing (already logged).</summary>
+    public T? MakeSubItem<T>(Transform? parent = null, string? name = null)
         where T : UI_Base, new()
     {
-        var go = Instantiate<T>(name, parent: null);
+        if (Instantiate<T>(name, parent: null) is not { } go)
+        {
+            return null;
+        }
+
         if (parent is not null)
         {
             go.Transform.SetParent(parent);
@@ -168,9 +183,9 @@ public sealed class UIManager
 
     /// <summary>
     /// Makes the screen from the template named <paramref name="name"/> (or after the class). A missing template
-    /// has already been logged by the resource manager; the screen cannot go on without it.
+    /// has been logged by the resource manager, and like every other missing content it yields nothing: the
+    /// caller goes on without the screen instead of stopping the frame.
     /// </summary>
-    private static GameObject Instantiate<T>(string? name, Transform? parent) =>
-        Managers.Resource.Instantiate(string.IsNullOrEmpty(name) ? typeof(T).Name : name, parent)
-        ?? throw new InvalidOperationException($"The screen template '{(string.IsNullOrEmpty(name) ? typeof(T).Name : name)}' is missing.");
+    private static GameObject? Instantiate<T>(string? name, Transform? parent) =>
+        Managers.Resource.Instantiate(string.IsNullOrEmpty(name) ? typeof(T).Name : name, parent);
 }

@@ -16,6 +16,10 @@ public sealed class UI_GameScene : UI_Scene
     // Made once and shared by every HUD: none of them refers to a HUD instance.
     private static readonly Action RewardDoubleIncome = static () => Stage?.RV_Income_Double();
     private static readonly Action RewardBigMoney = static () => Stage?.RV_BigMoney();
+    private static readonly Action OpenSettings = static () => Managers.UI.ShowPopupUI<UI_PopupSetting>();
+
+    [NotCloned]
+    private Action? _showSwitches;
 
     [NotCloned] public Button? AddStaff_Upgrade_Button;
     [NotCloned] public Button? Income_Upgrade_Button;
@@ -25,6 +29,7 @@ public sealed class UI_GameScene : UI_Scene
     [NotCloned] public Button? AddUpgrade_Button;
     [NotCloned] public Button? RV_Income_Double;
     [NotCloned] public Button? BigMoneyButton;
+    [NotCloned] public Button? Setting_Button;
 
     [NotCloned] public TextLabel? Money_Text;
     [NotCloned] public TextLabel? AddStaff_Price_Text;
@@ -67,6 +72,7 @@ public sealed class UI_GameScene : UI_Scene
         Income_Upgrade_Button,
         Sound_Button,
         Vibe_Button,
+        Setting_Button,
     }
 
     public enum GameObjects
@@ -97,6 +103,14 @@ public sealed class UI_GameScene : UI_Scene
     [field: NotCloned]
     public TextLabel?[] UpgradeRowPriceTexts { get; private set; } = new TextLabel?[8];
 
+    /// <summary>Each row's level of its limit ("LevelText", "3 / 5").</summary>
+    [field: NotCloned]
+    public TextLabel?[] UpgradeRowLevelTexts { get; private set; } = new TextLabel?[8];
+
+    /// <summary>Each row's line on what its next level does ("Info").</summary>
+    [field: NotCloned]
+    public TextLabel?[] UpgradeRowInfoTexts { get; private set; } = new TextLabel?[8];
+
     private static StageManager? Stage => Managers.Game._stageManager;
 
     protected override void OnCreated()
@@ -106,6 +120,19 @@ public sealed class UI_GameScene : UI_Scene
         Bind<GameObject>(typeof(GameObjects));
         Init();
         SetButton();
+
+        // The switches show the saved settings from the first frame, and follow the settings popup's changes.
+        _showSwitches = ShowSwitches;
+        ShowSwitches();
+        Managers.Data.SettingsChanged += _showSwitches;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_showSwitches is not null)
+        {
+            Managers.Data.SettingsChanged -= _showSwitches;
+        }
     }
 
     private void FindRowParts()
@@ -113,8 +140,12 @@ public sealed class UI_GameScene : UI_Scene
         UpgradeRows = [Worker_Hire, Worker_Speed, Upg1_Income, Upg1_Speed, Upg2_Income, Upg2_Speed, Upg3_Income, Upg3_Speed];
         UpgradeRowButtons = new Button?[UpgradeRows.Length];
         UpgradeRowPriceTexts = new TextLabel?[UpgradeRows.Length];
+        UpgradeRowLevelTexts = new TextLabel?[UpgradeRows.Length];
+        UpgradeRowInfoTexts = new TextLabel?[UpgradeRows.Length];
         for (var i = 0; i < UpgradeRows.Length; i++)
         {
+            UpgradeRowLevelTexts[i] = UpgradeRows[i] is { } shown ? Util.FindChild<TextLabel>(shown, "LevelText") : null;
+            UpgradeRowInfoTexts[i] = UpgradeRows[i] is { } told ? Util.FindChild<TextLabel>(told, "Info") : null;
             var buy = UpgradeRows[i] is { } row ? Util.FindChild<Button>(row, "List_Upgrade", recursive: true) : null;
             UpgradeRowButtons[i] = buy;
             UpgradeRowPriceTexts[i] = buy is null ? null : Util.FindChild<TextLabel>(buy.GameObject, "PriceText", recursive: true);
@@ -131,6 +162,7 @@ public sealed class UI_GameScene : UI_Scene
         AddUpgrade_Button = GetButton(Buttons.AddUpgrade_Button);
         RV_Income_Double = GetButton(Buttons.RV_Income_Double);
         BigMoneyButton = GetButton(Buttons.BigMoneyButton);
+        Setting_Button = GetButton(Buttons.Setting_Button);
 
         Money_Text = GetText(Texts.Money_Text);
         AddStaff_Price_Text = GetText(Texts.AddStaff_Price_Text);
@@ -154,6 +186,8 @@ public sealed class UI_GameScene : UI_Scene
         FindRowParts();
 
         AddParts_Upgrade_Button?.AddButtonEvent(() => Stage?.AddParts(true));
+        AddStaff_Upgrade_Button?.AddButtonEvent(() => Stage?.UpgradeType(0));
+        Income_Upgrade_Button?.AddButtonEvent(() => Stage?.AddIncome(true));
         Sound_Button?.AddButtonEvent(ToggleSound);
         Vibe_Button?.AddButtonEvent(ToggleHaptic);
         AddUpgrade_Button?.AddButtonEvent(ToggleUpgradeList);
@@ -170,19 +204,24 @@ public sealed class UI_GameScene : UI_Scene
 
         RV_Income_Double?.AddButtonEvent(static () => AdsManager.ShowRewarded(RewardDoubleIncome));
         BigMoneyButton?.AddButtonEvent(static () => AdsManager.ShowRewarded(RewardBigMoney));
+        Setting_Button?.AddButtonEvent(OpenSettings);
     }
 
     private void ToggleSound()
     {
         Managers.Data.UseSound = !Managers.Data.UseSound;
         Log.Info("Sound : " + Managers.Data.UseSound);
-        ShowSwitch(Sound_Button, Managers.Data.UseSound);
     }
 
     private void ToggleHaptic()
     {
         Managers.Data.UseHaptic = !Managers.Data.UseHaptic;
         Log.Info("Haptic : " + Managers.Data.UseHaptic);
+    }
+
+    private void ShowSwitches()
+    {
+        ShowSwitch(Sound_Button, Managers.Data.UseSound);
         ShowSwitch(Vibe_Button, Managers.Data.UseHaptic);
     }
 

@@ -3,8 +3,16 @@ namespace PopcornShop.Platform.Diagnostics;
 /// <summary>Writes entries to standard error (warnings and worse) and standard output (the rest).</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    /// <summary>The least severe entry printed; anything below it is left out.</summary>
+    public LogLevel Minimum { get; init; } = LogLevel.Info;
+
     public void Write(in LogEntry entry)
     {
+        if (entry.Level < Minimum)
+        {
+            return;
+        }
+
         switch (entry.Level)
         {
             case LogLevel.Info:

@@ -38,6 +38,50 @@ public sealed class WindowSmokeTests : IClassFixture<WindowSmokeTests.Screen>
         Assert.True(Share(image, layout.Popper, c => Near(c, PopperColour, 3)) > 0.3, "The popcorn machine of the saved expansion is not drawn.");
     }
 
+    [WindowFact]
+    public async Task After_a_restart_the_window_shows_the_saved_gems_and_both_switches_off_from_the_first_frames()
+    {
+        using var fresh = new TempFolder();
+        var newGame = await Screenshot(fresh, "new.png");
+
+        using var folder = new TempFolder();
+        var prepare = CommandLine.Parse(["--headless", "--frames", "2", "--data-dir", folder.Path]).Options!;
+        Assert.Equal(0, HeadlessRun.Run(prepare, TextWriter.Null, TextWriter.Null));
+        using (var save = Platform.Storage.StorageDatabase.Open(Path.Combine(folder.Path, "save.db")))
+        {
+            save.Saves.SetBool("Sound", false);
+            save.Saves.SetBool("Haptic", false);
+            save.Saves.SetInt("Gem", 3);
+        }
+
+        var restarted = await Screenshot(folder, "restarted.png");
+        var hud = HudLayout.Measure();
+
+        foreach (var (image, on) in new[] { (newGame, true), (restarted, false) })
+        {
+            foreach (var icon in new[] { hud.SoundIcon, hud.VibeIcon })
+            {
+                var green = Count(image, icon, c => c.G > c.R + 40 && c.G > c.B + 20);
+                var red = Count(image, icon, c => c.R > c.G + 60 && c.R > c.B + 40);
+                Assert.True(on ? green > red : red > green, $"The switch icon at {icon} reads {(on ? "off" : "on")} (green {green}, red {red}).");
+            }
+        }
+
+        // The gem counter is white text on a dark plate: its glyphs are not those of the new game's "0".
+        bool White((byte R, byte G, byte B) c) => c.R > 200 && c.G > 200 && c.B > 200;
+        Assert.True(Count(restarted, hud.GemText, White) > 20, "The gem counter shows no text.");
+        var differing = 0;
+        for (var y = (int)hud.GemText.Y; y < (int)hud.GemText.YMax; y++)
+        {
+            for (var x = (int)hud.GemText.X; x < (int)hud.GemText.XMax; x++)
+            {
+                differing += White(newGame[x, y]) != White(restarted[x, y]) ? 1 : 0;
+            }
+        }
+
+        Assert.True(differing > 20, "The restarted gem counter looks like the new game's 0.");
+    }
+
     [Fact]
     public async Task Without_a_display_the_game_says_to_run_headless()
     {

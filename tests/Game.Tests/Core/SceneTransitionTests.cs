@@ -69,7 +69,7 @@ public class SceneTransitionTests
         using var game = Started();
         game.Engine.Content.RegisterTemplate("Product", root => root.AddComponent<Poolable>());
         _ = Managers.Resource.Instantiate("Product");
-        var popup = Managers.UI.ShowPopupUI<UI_PopupInternet>();
+        var popup = Managers.UI.ShowPopupUI<UI_PopupInternet>()!;
         _ = Managers.Resource.Load<TextAsset>("Prices");
         game.Engine.Content.Register("Prices", new TextAsset("Kor"));
 

@@ -20,7 +20,7 @@ public class PopupTests
     public void A_close_request_while_the_popup_opens_is_dropped_and_one_after_it_has_opened_shrinks_it_away()
     {
         using var game = Started();
-        var popup = Managers.UI.ShowPopupUI<UI_PopupSetting>();
+        var popup = Managers.UI.ShowPopupUI<UI_PopupSetting>()!;
         var panel = Panel(popup);
 
         game.StepSeconds(0.1);
@@ -44,7 +44,7 @@ public class PopupTests
     {
         using var game = Started();
         Time.TimeScale = 0;
-        var popup = Managers.UI.ShowPopupUI<UI_PopupSetting>();
+        var popup = Managers.UI.ShowPopupUI<UI_PopupSetting>()!;
         var group = popup.GetComponent<CanvasGroup>()!;
 
         game.StepSeconds(0.5);
@@ -62,7 +62,7 @@ public class PopupTests
         using var game = Started();
         Managers.Data.UseHaptic = false;
         Managers.Sound.Play("Music", Define.Sound.Bgm, 0.6f);
-        var first = Managers.UI.ShowPopupUI<UI_PopupSetting>();
+        var first = Managers.UI.ShowPopupUI<UI_PopupSetting>()!;
         var shown = (first.SoundToggle!.IsOn, first.HapticToggle!.IsOn);
         game.StepSeconds(0.5);
 
@@ -70,7 +70,7 @@ public class PopupTests
         var afterSwitch = (Managers.Data.UseSound, game.Saves.GetBool("Sound", true), Assert.Single(game.Audio.Sounding).Value);
         Tap(game, CloseButton);
         game.StepSeconds(0.5);
-        var second = Managers.UI.ShowPopupUI<UI_PopupSetting>();
+        var second = Managers.UI.ShowPopupUI<UI_PopupSetting>()!;
 
         Assert.Equal((true, false), shown);
         Assert.Equal((false, false, 0f), afterSwitch);
@@ -82,7 +82,7 @@ public class PopupTests
     public void The_demo_popup_grows_in_and_its_button_shrinks_it_away()
     {
         using var game = Started();
-        var popup = Managers.UI.ShowPopupUI<UI_PopupDemo>();
+        var popup = Managers.UI.ShowPopupUI<UI_PopupDemo>()!;
         var back = popup.Transform.Find("Back")!;
 
         var start = back.LocalScale;
@@ -99,7 +99,7 @@ public class PopupTests
     public void A_popup_removed_while_it_animates_ends_its_tweens_without_a_fault()
     {
         using var game = Started();
-        var popup = Managers.UI.ShowPopupUI<UI_PopupSetting>();
+        var popup = Managers.UI.ShowPopupUI<UI_PopupSetting>()!;
         game.StepSeconds(0.1);
 
         Managers.UI.Clear();

@@ -11,10 +11,10 @@ public class UIManagerTests
     public void Popups_are_drawn_above_the_scene_UI_from_ten_up_and_closing_the_top_gives_its_order_back()
     {
         using var game = Started();
-        var hud = Managers.UI.ShowSceneUI<TestHud>();
+        var hud = Managers.UI.ShowSceneUI<TestHud>()!;
 
-        var first = Managers.UI.ShowPopupUI<UI_PopupInternet>();
-        var second = Managers.UI.ShowPopupUI<UI_PopupInternet>();
+        var first = Managers.UI.ShowPopupUI<UI_PopupInternet>()!;
+        var second = Managers.UI.ShowPopupUI<UI_PopupInternet>()!;
         var orders = new UI_Base[] { hud, first, second }.Select(s => s.GetComponent<Canvas>()!.SortingOrder).ToArray();
         var root = Managers.UI.Root;
         Assert.All(new UI_Base[] { hud, first, second }, s => Assert.Same(root.Transform, s.Transform.Parent));
@@ -39,7 +39,7 @@ public class UIManagerTests
         using var game = Started();
         Managers.UI.ShowSceneUI<TestHud>();
 
-        var popup = Managers.UI.ShowPopupUI<UI_PopupInternet>();
+        var popup = Managers.UI.ShowPopupUI<UI_PopupInternet>()!;
 
         var scaler = popup.GetComponent<CanvasScaler>()!;
         Assert.Equal(
@@ -55,7 +55,7 @@ public class UIManagerTests
     {
         using var game = Started();
         Managers.UI.ShowSceneUI<TestHud>();
-        var popup = Managers.UI.ShowPopupUI<UI_PopupInternet>();
+        var popup = Managers.UI.ShowPopupUI<UI_PopupInternet>()!;
 
         Managers.UI.Clear();
         game.Step();
@@ -69,7 +69,7 @@ public class UIManagerTests
     public void Closing_on_an_empty_stack_does_nothing()
     {
         using var game = Started();
-        var popup = Managers.UI.ShowPopupUI<UI_PopupInternet>();
+        var popup = Managers.UI.ShowPopupUI<UI_PopupInternet>()!;
         Managers.UI.ClosePopupUI();
 
         Managers.UI.ClosePopupUI();
@@ -100,14 +100,35 @@ public class UIManagerTests
     public void A_sub_item_is_made_under_its_parent_without_a_canvas_of_its_own()
     {
         using var game = Started();
-        var hud = Managers.UI.ShowSceneUI<TestHud>();
+        var hud = Managers.UI.ShowSceneUI<TestHud>()!;
         game.Engine.Content.RegisterTemplate("BindingScreen", root => root.AddComponent<BindingScreen>());
 
-        var item = Managers.UI.MakeSubItem<BindingScreen>(hud.Transform);
+        var item = Managers.UI.MakeSubItem<BindingScreen>(hud.Transform)!;
 
         Assert.Same(hud.Transform, item.Transform.Parent);
         Assert.Null(item.GetComponent<Canvas>());
         Assert.Equal("BindingScreen", item.GameObject.Name);
+    }
+
+    [Fact]
+    public void A_missing_screen_template_is_logged_and_yields_nothing_for_every_kind_of_screen()
+    {
+        using var game = Started();
+        var order = Managers.UI.NextOrder;
+
+        var screens = new UI_Base?[]
+        {
+            Managers.UI.ShowSceneUI<TestHud>("NoSuchHud"),
+            Managers.UI.ShowPopupUI<UI_PopupSetting>("NoSuchPopup"),
+            Managers.UI.MakeSubItem<BindingScreen>(null, "NoSuchItem"),
+        };
+
+        Assert.All(screens, Assert.Null);
+        Assert.Equal(
+            ["Failed to load prefab : NoSuchHud", "Failed to load prefab : NoSuchPopup", "Failed to load prefab : NoSuchItem"],
+            game.Logs.Messages(PopcornShop.Platform.Diagnostics.LogLevel.Error));
+        Assert.Equal((order, 0), (Managers.UI.NextOrder, Managers.UI.PopupCount));
+        Assert.Null(Managers.UI.main<TestHud>());
     }
 
     private static GameHost Started()

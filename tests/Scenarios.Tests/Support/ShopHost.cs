@@ -5,6 +5,7 @@ using PopcornShop.Game.UI;
 using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Hosting;
 using PopcornShop.Platform.Loop;
+using PopcornShop.Platform.Media;
 using PopcornShop.Platform.Scene;
 using PopcornShop.Platform.Storage;
 using PopcornShop.Platform.UI;
@@ -21,10 +22,10 @@ internal sealed class ShopHost : IDisposable
 {
     private readonly List<GameObject> _found = [];
 
-    public ShopHost(string? saveFile = null, Action<Engine>? beforeBoot = null)
+    public ShopHost(string? saveFile = null, Action<Engine>? beforeBoot = null, double frameTime = 1.0 / 60.0)
     {
         Log.Reset();
-        Host = new HeadlessHost(new HeadlessOptions { Seed = 1 });
+        Host = new HeadlessHost(new HeadlessOptions { Seed = 1, FrameTime = frameTime });
         if (saveFile is not null)
         {
             Host.Engine.SetModule(new StorageModule(StorageDatabase.Open(saveFile)));
@@ -105,6 +106,9 @@ internal sealed class ShopHost : IDisposable
 
     public static string? RowText(int kind) =>
         RowButton(kind) is { } button ? Util.FindChild<TextLabel>(button.GameObject, "PriceText", recursive: true)?.Text : null;
+
+    /// <summary>The sounds played so far, oldest first (the headless device keeps a bounded record).</summary>
+    public IEnumerable<string> Played => ((NullAudioDevice)Host.Engine.GetModule<AudioSystem>().Device).Played.Select(p => p.Clip.Name);
 
     public void Step(int frames = 1) => Host.StepFrames(frames);
 
