@@ -44,6 +44,14 @@ public abstract class FullscreenAdType : AdTypeBase
     /// </summary>
     internal bool IsLoadPending => _isLoading || _isWaitingToRetry;
 
+    /// <summary>Where this ad's unit stands: on screen, loaded, failed (a retry wait runs), loading or idle.</summary>
+    internal AdUnitState State =>
+        ReferenceEquals(OnScreen, this) ? AdUnitState.Showing
+        : IsReady() ? AdUnitState.Loaded
+        : _isWaitingToRetry ? AdUnitState.Failed
+        : _isLoading ? AdUnitState.Loading
+        : AdUnitState.Idle;
+
     internal static void CallOnBeforeShow()
     {
         if (OnBeforeShow.HasCallbacks)
