@@ -100,7 +100,8 @@ internal sealed class AdOverlay(FontFace font)
         for (var i = 0; i < surfaces.Count; i++)
         {
             var surface = surfaces[i];
-            var matrix = surface.Transform.LocalToWorld;
+            // The size is in world units: the object's scale places and turns nothing here, so it must not stretch the quad.
+            var matrix = Matrix4x4.CreateFromQuaternion(surface.Transform.Rotation) * Matrix4x4.CreateTranslation(surface.Transform.Position);
             var half = surface.Size * 0.5f;
             DrawQuad(matrix, half, 1f, BillboardFill);
             // A lighter inner frame marks the quad as an ad from afar, where no text could be read.

@@ -13,11 +13,16 @@ namespace PopcornShop.Platform.Raylib;
 /// triangles (sprite or plain colour, fills included), texts as one glyph per quad the layout made. Items are
 /// drawn exactly where the layout put them, the same rectangles the event system hit-tests.
 /// A placement maps the items' points to the screen: identity for screen canvases; for a world-space canvas,
-/// its projected pivot and pixels per canvas unit.
+/// its projected pivot and pixels per canvas unit. A graphic whose object has a playing video player shows the
+/// video's current frame over its rectangle.
 /// </summary>
 internal sealed class CanvasPainter(FontFace font, GpuTextures textures)
 {
+    private readonly VideoFrames _videoFrames = new();
     private (int X, int Y, int Width, int Height)? _scissor;
+
+    /// <summary>The engine's enabled video players for this frame, or null when it has none.</summary>
+    public VideoScreens? Videos { get; set; }
 
     public void Draw(Canvas canvas, Vector2 origin, float pixelsPerUnit, float screenHeight)
     {
@@ -33,6 +38,10 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures)
             else
             {
                 DrawShapes(item, origin, pixelsPerUnit, screenHeight);
+                if (Videos is { Players.Count: > 0 } videos && videos.On(item.Graphic.GameObject) is { } player)
+                {
+                    DrawVideo(item, player, origin, pixelsPerUnit, screenHeight);
+                }
             }
         }
 
@@ -92,6 +101,25 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures)
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    /// <summary>The player's frame stretched over the graphic's rectangle, under the graphic's tint.</summary>
+    private void DrawVideo(in DrawItem item, VideoPlayer player, Vector2 origin, float k, float screenHeight)
+    {
+        if (!_videoFrames.TryGet(player, out var texture))
+        {
+            return;
+        }
+
+        var r = item.ScreenRect;
+        var x = origin.X + (r.X * k);
+        var y = origin.Y + (r.Y * k);
+        var dest = new Rectangle(x, screenHeight - (y + (r.Height * k)), r.Width * k, r.Height * k);
+        var tint = Tinted(new Color32(255, 255, 255, 255), item.Tint);
+        DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>Frees the video textures.</summary>
+    public void DisposeVideos() => _videoFrames.Dispose();
 
     private static void Vertex(in UIVertex v, in DrawItem item, Vector2 origin, float k, float screenHeight)
     {

@@ -64,6 +64,7 @@ internal sealed class FramePainter : IDisposable
         // Screen canvases are drawn as they are laid out: no culling (mirrored scales stay visible).
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        _canvases.Videos = engine.TryGetModule<VideoScreens>(out var videos) ? videos : null;
         var layers = ui.Layers;
         for (var i = 0; i < layers.Count; i++)
         {
@@ -80,6 +81,7 @@ internal sealed class FramePainter : IDisposable
     public void Dispose()
     {
         _world.Dispose();
+        _canvases.DisposeVideos();
         _textures.Dispose();
     }
 

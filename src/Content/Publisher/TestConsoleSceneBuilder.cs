@@ -75,6 +75,8 @@ internal static class TestConsoleSceneBuilder
         script._playonAdUnitAnchor = RectTransform.Of(anchor);
 
         PromotionButton(screen, content);
+        DebuggerPanel(scene);
+        ReviewDialog(scene);
     }
 
     private static Button ConsoleButton(GameObject screen, string label, Vector2 position, Action press)
@@ -96,6 +98,68 @@ internal static class TestConsoleSceneBuilder
         var promotion = go.AddComponent<CPButton>();
         promotion._vp = player;
         promotion._videoList = content.Load<CPVideoList>(CPVideoList.ResourceName);
+    }
+
+    /// <summary>A screen canvas drawn over the console at <paramref name="order"/>, with a shade that keeps taps from what is under it.</summary>
+    private static GameObject Modal(SceneInstance scene, string name, int order)
+    {
+        var root = Widgets.Screen(scene.CreateObject(name));
+        var canvas = root.GetComponent<Canvas>()!;
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = order;
+        Widgets.Image(Widgets.Fill("Shade", root), Palette.Shade);
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>The mediation service's debugging screen: a titled sheet with the networks and ad units, and a close button.</summary>
+    private static void DebuggerPanel(SceneInstance scene)
+    {
+        var root = Modal(scene, "MediationDebugger", 90);
+        var sheet = Widgets.Rect("Sheet", root, new Vector2(0.5f), Vector2.Zero, new Vector2(980, 820));
+        Widgets.Image(sheet, Palette.Panel);
+        Widgets.Text(Widgets.Rect("Title", sheet, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(900, 90)), "Mediation debugger", 60, Palette.Text);
+        var text = Widgets.Text(
+            Widgets.Rect("Units", sheet, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(900, 480)),
+            string.Empty,
+            40,
+            Palette.Text,
+            TextAnchor.UpperLeft);
+        var close = Widgets.Rect("Close", sheet, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(360, 110));
+        var closeButton = Widgets.Button(close, Palette.ButtonBlue);
+        Widgets.Label("Label", close, "Close", 44, Palette.TextLight);
+
+        var panel = scene.CreateObject("@MediationDebugger").AddComponent<MediationDebuggerPanel>();
+        panel._panel = root;
+        panel._text = text;
+        panel._closeButton = closeButton;
+    }
+
+    /// <summary>The store-review service's rating dialog: a small card with five stars, "Not now" and "Submit".</summary>
+    private static void ReviewDialog(SceneInstance scene)
+    {
+        var root = Modal(scene, "ReviewDialog", 95);
+        var card = Widgets.Rect("Card", root, new Vector2(0.5f), Vector2.Zero, new Vector2(860, 560));
+        Widgets.Image(card, Palette.Panel);
+        Widgets.Text(Widgets.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(800, 80)), "Enjoying the app?", 56, Palette.Text);
+        Widgets.Text(Widgets.Rect("Hint", card, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(800, 60)), "Tap a star to rate it on the store.", 36, Palette.PanelDark);
+
+        var dialog = scene.CreateObject("@ReviewDialog").AddComponent<StoreReviewDialog>();
+        dialog._dialog = root;
+        dialog._stars = new Button[5];
+        for (var i = 0; i < 5; i++)
+        {
+            var star = Widgets.Rect("Star" + (i + 1), card, new Vector2(0.5f), new Vector2((i - 2) * 140, 10), new Vector2(120, 120));
+            dialog._stars[i] = Widgets.Button(star, Palette.Panel);
+            Widgets.Label("Label", star, "\u2605", 110, Palette.Wall);
+        }
+
+        var notNow = Widgets.Rect("NotNow", card, new Vector2(0.5f, 0f), new Vector2(-200, 50), new Vector2(340, 110));
+        dialog._notNowButton = Widgets.Button(notNow, Palette.Wall);
+        Widgets.Label("Label", notNow, "Not now", 44, Palette.Text);
+        var submit = Widgets.Rect("Submit", card, new Vector2(0.5f, 0f), new Vector2(200, 50), new Vector2(340, 110));
+        dialog._submitButton = Widgets.Button(submit, Palette.ButtonBlue);
+        Widgets.Label("Label", submit, "Submit", 44, Palette.TextLight);
     }
 
     /// <summary>The overlay shown while a full-screen ad is up: a dark sheet over everything that swallows taps.</summary>
@@ -127,7 +191,12 @@ internal static class TestConsoleSceneBuilder
         var cube = Shapes.Make("SwingingCube", null, PrimitiveShape.Box, Palette.Popcorn, new Vector3(0, 1.5f, 0), new Vector3(2f));
         cube.AddComponent<Rotate>();
 
-        var board = Shapes.Make("Billboard", null, PrimitiveShape.Box, Palette.Wall, new Vector3(0, 3.5f, 6), new Vector3(8, 4, 0.2f));
-        board.AddComponent<BillboardSurface>().Size = new Vector2(8, 4);
+        // Low in the view, between the audio-logo anchor and the cross-promotion button, clear of the panel. The
+        // campaign shows on its own unscaled object just in front of the board's face (the camera looks along +z),
+        // a little smaller than the board so that its frame stays in sight.
+        Shapes.Make("Billboard", null, PrimitiveShape.Box, Palette.Wall, new Vector3(0, -2.4f, 6), new Vector3(3.6f, 2.2f, 0.2f));
+        var surface = scene.CreateObject("BillboardSurface");
+        surface.Transform.Position = new Vector3(0, -2.4f, 5.88f);
+        surface.AddComponent<BillboardSurface>().Size = new Vector2(3.2f, 1.8f);
     }
 }

@@ -8,6 +8,7 @@ public sealed class Banner : AdTypeBase
     private readonly IBannerAds _ads;
     private bool _isBannerDisplayed;
     private bool _disposed;
+    private AdUnitState _state = AdUnitState.Idle;
 
     internal Banner()
     {
@@ -15,6 +16,7 @@ public sealed class Banner : AdTypeBase
         var services = HarborServices.Current;
         _ads = services.Mediation.Banners;
         _ads.LoadFailed += OnLoadFailed;
+        _ads.Loaded += OnLoaded;
         if (Settings?.HasAPSKey(AdType.Banner) == true)
         {
             HarborLogger.Info("Loading APS Banner");
@@ -50,9 +52,13 @@ public sealed class Banner : AdTypeBase
 
     public bool IsDisplayed() => _isBannerDisplayed;
 
+    /// <summary>Where the banner's unit stands: loading once created, then loaded (showing while displayed) or failed.</summary>
+    internal AdUnitState State => _state == AdUnitState.Loaded && _isBannerDisplayed ? AdUnitState.Showing : _state;
+
     public override void Dispose()
     {
         _ads.LoadFailed -= OnLoadFailed;
+        _ads.Loaded -= OnLoaded;
         HarborLogger.Info("Disposing Banner Ad");
         Hide();
         _ads.Destroy(AdUnitId);
@@ -67,6 +73,7 @@ public sealed class Banner : AdTypeBase
             return;
         }
 
+        _state = AdUnitState.Loading;
         _ads.Create(AdUnitId, settings.bannerPosition);
         if (settings.showBannerOnLoad)
         {
@@ -74,8 +81,21 @@ public sealed class Banner : AdTypeBase
         }
     }
 
+    private void OnLoaded(string adUnitId, AdInfo info)
+    {
+        if (adUnitId == AdUnitId)
+        {
+            _state = AdUnitState.Loaded;
+        }
+    }
+
     private void OnLoadFailed(string adUnitId, AdError error)
     {
+        if (adUnitId == AdUnitId)
+        {
+            _state = AdUnitState.Failed;
+        }
+
         HarborLogger.Info("Banner ad failed to load with error code: " + error.Code + ", and message: " + error.Message);
         if (Settings is { bannerAdUnitLevel: AdUnitLevel.Default })
         {

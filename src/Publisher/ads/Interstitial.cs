@@ -59,6 +59,11 @@ public sealed class Interstitial : FullscreenAdType
 
     public override bool Show()
     {
+        if (IsAnotherAdOnScreen())
+        {
+            return false;
+        }
+
         if (!IsReady())
         {
             HarborLogger.Info("Interstitial ad is not loaded yet");
@@ -71,7 +76,7 @@ public sealed class Interstitial : FullscreenAdType
         {
             CallOnBeforeShow();
             HarborLogger.Info("Show Interstitial");
-            _ads.Show(AdUnitId);
+            StartShow(_ads, AdUnitId);
             return true;
         }
 
@@ -88,6 +93,7 @@ public sealed class Interstitial : FullscreenAdType
     public override void Dispose()
     {
         HarborLogger.Info("Disposing Interstitial Ad");
+        LeaveScreen();
         _ads.Loaded -= OnLoaded;
         _ads.LoadFailed -= OnLoadFailed;
         _ads.DisplayFailed -= OnDisplayFailed;
@@ -101,23 +107,25 @@ public sealed class Interstitial : FullscreenAdType
     {
         if (AdsManager.IsAdTypeActive(AdType.Interstitial) && !IsReady())
         {
-            _ads.Load(AdUnitId);
+            StartLoad(_ads, AdUnitId);
         }
     }
 
-    private void OnLoaded(string adUnitId, AdInfo info) => _retryAttempt = 0;
+    private void OnLoaded(string adUnitId, AdInfo info) => OnLoadSucceeded();
 
     private void OnLoadFailed(string adUnitId, AdError error) =>
         OnLoadFailed(AdType.Interstitial, Settings?.interstitialAdUnitLevel ?? AdUnitLevel.Backup);
 
     private void OnDisplayFailed(string adUnitId, AdError error, AdInfo info)
     {
+        LeaveScreen();
         CallOnAfterShow();
         Load();
     }
 
     private void OnHidden(string adUnitId, AdInfo info)
     {
+        LeaveScreen();
         CallOnAfterShow();
         Load();
     }

@@ -48,6 +48,11 @@ public sealed class Rewarded : FullscreenAdType
 
     public override bool Show()
     {
+        if (IsAnotherAdOnScreen())
+        {
+            return false;
+        }
+
         if (!IsReady())
         {
             HarborLogger.Info("Rewarded ad is not loaded yet");
@@ -57,13 +62,14 @@ public sealed class Rewarded : FullscreenAdType
 
         CallOnBeforeShow();
         HarborLogger.Info("Show Rewarded");
-        _ads.Show(AdUnitId);
+        StartShow(_ads, AdUnitId);
         return true;
     }
 
     public override void Dispose()
     {
         HarborLogger.Info("Disposing Rewarded Ad");
+        LeaveScreen();
         _ads.Loaded -= OnLoaded;
         _ads.LoadFailed -= OnLoadFailed;
         _ads.DisplayFailed -= OnDisplayFailed;
@@ -77,17 +83,18 @@ public sealed class Rewarded : FullscreenAdType
     {
         if (!IsReady())
         {
-            _ads.Load(AdUnitId);
+            StartLoad(_ads, AdUnitId);
         }
     }
 
-    private void OnLoaded(string adUnitId, AdInfo info) => _retryAttempt = 0;
+    private void OnLoaded(string adUnitId, AdInfo info) => OnLoadSucceeded();
 
     private void OnLoadFailed(string adUnitId, AdError error) =>
         OnLoadFailed(AdType.Rewarded, Settings?.rewardedAdUnitLevel ?? AdUnitLevel.Backup);
 
     private void OnDisplayFailed(string adUnitId, AdError error, AdInfo info)
     {
+        LeaveScreen();
         CallOnAfterShow();
         Load();
     }
@@ -98,6 +105,7 @@ public sealed class Rewarded : FullscreenAdType
 
     private void OnHidden(string adUnitId, AdInfo info)
     {
+        LeaveScreen();
         CallOnAfterShow();
         Load();
     }

@@ -38,6 +38,25 @@ public class VideoPlayerTests
         Assert.Equal(["Video player 'CPButton' has no clip 'Promo'; nothing plays."], log.Messages(LogLevel.Warning));
     }
 
+    [Fact]
+    public void A_painted_clip_advances_frame_by_frame_and_its_player_is_listed_while_enabled()
+    {
+        using var host = Boot(out var player);
+        var screens = host.Engine.GetModule<VideoScreens>();
+        player.Clip = new VideoClip("Promo", length: 2f, width: 4, height: 8, frameRate: 10f, painter: (_, _) => { });
+        Assert.Equal(20, player.Clip.FrameCount);
+
+        player.Play();
+        host.StepSeconds(0.55);
+        Assert.Equal(5, player.Frame);
+        host.StepSeconds(1.5); // 2.05 s: looped round to the start
+        Assert.Equal(0, player.Frame);
+        Assert.Same(player, screens.On(player.GameObject));
+
+        player.GameObject.SetActive(false);
+        Assert.Null(screens.On(player.GameObject));
+    }
+
     private static HeadlessHost Boot(out VideoPlayer player)
     {
         var host = new HeadlessHost();

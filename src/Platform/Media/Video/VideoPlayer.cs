@@ -5,8 +5,9 @@ using PopcornShop.Platform.Scene;
 namespace PopcornShop.Platform.Media;
 
 /// <summary>
-/// Plays a video clip on real time; a backend shows <see cref="Time"/>'s frame over the UI graphic of the same
-/// object. A looping player starts over at the end; one that does not loop stops there.
+/// Plays a video clip on real time; a backend shows <see cref="Frame"/> over the UI graphic of the same object
+/// (an enabled player is listed in the engine's <see cref="VideoScreens"/> for that). A looping player starts
+/// over at the end; one that does not loop stops there.
 /// </summary>
 public sealed class VideoPlayer : Behaviour, IFrameHandler
 {
@@ -22,6 +23,9 @@ public sealed class VideoPlayer : Behaviour, IFrameHandler
     public float Time { get; private set; }
 
     public bool IsPlaying => _playing && IsActiveAndEnabled;
+
+    /// <summary>The frame of a painted clip at <see cref="Time"/>: 0 to its frame count less one.</summary>
+    public int Frame => Clip is { FrameCount: > 0 } clip ? Math.Min(clip.FrameCount - 1, (int)(Time * clip.FrameRate)) : 0;
 
     /// <summary>Plays the clip from its start; a missing or unset clip plays nothing and says so once.</summary>
     public void Play()
@@ -68,5 +72,14 @@ public sealed class VideoPlayer : Behaviour, IFrameHandler
         }
     }
 
-    protected override void OnDisabled() => Stop();
+    protected override void OnEnabled() => Engine.Current.GetModule<VideoScreens>().Add(this);
+
+    protected override void OnDisabled()
+    {
+        Stop();
+        if (Engine.Current.TryGetModule<VideoScreens>(out var screens))
+        {
+            screens.Remove(this);
+        }
+    }
 }
