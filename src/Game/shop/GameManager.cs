@@ -70,7 +70,8 @@ public sealed class GameManager : Behaviour
     {
         if (_value > 0 && _stageManager is { } stage)
         {
-            _value = _value * (stage._income_ugrade_level + 1) * (stage.isRvDouble ? 2 : 1);
+            // In doubles: the level plus one as an int would wrap to a negative multiplier at the int's top.
+            _value = _value * (stage._income_ugrade_level + 1.0) * (stage.isRvDouble ? 2 : 1);
         }
 
         Apply(_value);
@@ -78,7 +79,7 @@ public sealed class GameManager : Behaviour
 
     public void CalcGem(int _value)
     {
-        Gem += _value;
+        Gem = Amounts.AddGems(Gem, _value);
         if (Managers.GameUI?.Gem_Text is { } text)
         {
             text.Text = Gem.ToString(CultureInfo.InvariantCulture);
@@ -110,7 +111,7 @@ public sealed class GameManager : Behaviour
 
     private void Apply(double value)
     {
-        Money += value;
+        Money = Amounts.AddMoney(Money, value);
         if (Managers.GameUI?.Money_Text is { } text)
         {
             text.Text = Managers.ToCurrencyString(Money, 0) ?? string.Empty;
