@@ -181,7 +181,7 @@ public sealed class WindowHost : IDisposable
 
         if (scripted?.Screenshot is { } scriptedShot && !Screenshot.Save(scriptedShot))
         {
-            Log.Warning($"The mouse script's screenshot '{scriptedShot}' was not written.");
+            Log.Warning($"The mouse script's screenshot '{LogText.Escape(scriptedShot)}' was not written.");
         }
 
         var end = GC.GetAllocatedBytesForCurrentThread();
