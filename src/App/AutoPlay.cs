@@ -33,12 +33,16 @@ internal sealed class AutoPlay(TextWriter output)
         }
 
         var money = Managers.Game.Money;
-        var hire = stage._staff_upgrade_level < stage._addStaff_Upgrade_Price.Length ? stage._addStaff_Upgrade_Price[stage._staff_upgrade_level] : double.MaxValue;
+        var canHire = stage._staff_upgrade_level < stage._addStaff_Upgrade_Price.Length;
+        var hire = canHire ? stage._addStaff_Upgrade_Price[stage._staff_upgrade_level] : double.PositiveInfinity;
         var machine = stage._upgrade_Obj
             .Where(m => m.GameObject.ActiveInHierarchy && m._level < m._maxLevel - 1)
             .MinBy(m => m._upgradePrice[m._level]);
-        var machinePrice = machine is null ? double.MaxValue : machine._upgradePrice[machine._level];
-        if (Math.Min(hire, machinePrice) > money)
+        var machinePrice = machine is null ? double.PositiveInfinity : machine._upgradePrice[machine._level];
+
+        // Asked apart from the prices: with everything bought the cheapest "price" is the infinity that stands for
+        // none, and no amount of money may buy past the end of a list.
+        if ((!canHire && machine is null) || Math.Min(hire, machinePrice) > money)
         {
             return;
         }

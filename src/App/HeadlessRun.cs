@@ -1,3 +1,4 @@
+using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Hosting;
 
 namespace PopcornShop.App;
@@ -12,7 +13,7 @@ internal static class HeadlessRun
         using var host = new HeadlessHost(new HeadlessOptions { Seed = options.Seed ?? 1, FrameTime = FrameTime, Startup = GameSetup.Hooks() });
         if (!GameSetup.TryInstall(host.Engine, options, keepSave: true, out var error))
         {
-            errors.WriteLine("PopcornShop: " + error);
+            errors.WriteLine("PopcornShop: " + LogText.Escape(error));
             return 2;
         }
 

@@ -17,7 +17,7 @@ internal static class Program
 
         if (parsed.Options is not { } options)
         {
-            Console.Error.WriteLine("PopcornShop: " + parsed.Error);
+            Console.Error.WriteLine("PopcornShop: " + LogText.Escape(parsed.Error));
             Console.Error.WriteLine("Run with --help to see the options.");
             return 2;
         }

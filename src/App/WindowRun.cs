@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Raylib;
 
 namespace PopcornShop.App;
@@ -12,7 +13,7 @@ internal static class WindowRun
         var benchmarking = options.BenchFrames is not null;
         if (!TryReadScript(options, out var script, out var scriptError))
         {
-            errors.WriteLine("PopcornShop: " + scriptError);
+            errors.WriteLine("PopcornShop: " + LogText.Escape(scriptError));
             return 2;
         }
 
@@ -31,7 +32,7 @@ internal static class WindowRun
 
         if (!WindowHost.TryOpen(windowOptions, GameSetup.Hooks(), out var host, out var failure))
         {
-            errors.WriteLine($"PopcornShop cannot open a window: {failure}.");
+            errors.WriteLine($"PopcornShop cannot open a window: {LogText.Escape(failure)}.");
             errors.WriteLine("To run the game without a window, use --headless --seconds N (see --help).");
             return 3;
         }
@@ -41,7 +42,7 @@ internal static class WindowRun
             // A benchmark keeps nothing unless a data folder is named.
             if (!GameSetup.TryInstall(host.Engine, options, keepSave: !benchmarking || options.DataDir is not null, out var error))
             {
-                errors.WriteLine("PopcornShop: " + error);
+                errors.WriteLine("PopcornShop: " + LogText.Escape(error));
                 return 2;
             }
 
@@ -87,7 +88,7 @@ internal static class WindowRun
 
         if (!written)
         {
-            errors.WriteLine($"PopcornShop: the screenshot '{options.ScreenshotPath}' was not written.");
+            errors.WriteLine($"PopcornShop: the screenshot '{LogText.Escape(options.ScreenshotPath)}' was not written.");
             return 1;
         }
 

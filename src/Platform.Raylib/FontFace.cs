@@ -83,7 +83,7 @@ internal sealed unsafe class FontFace : IDisposable, IFontMetrics
     {
         if (path is null || !File.Exists(path))
         {
-            Log.Warning($"Font file '{path ?? "(none)"}' is missing; texts are drawn with the built-in font.");
+            Log.Warning($"Font file '{(path is null ? "(none)" : LogText.Escape(path))}' is missing; texts are drawn with the built-in font.");
             return BuiltIn();
         }
 
@@ -100,7 +100,7 @@ internal sealed unsafe class FontFace : IDisposable, IFontMetrics
 
         if (font.Glyphs == null)
         {
-            Log.Warning($"Font file '{path}' could not be read; texts are drawn with the built-in font.");
+            Log.Warning($"Font file '{LogText.Escape(path)}' could not be read; texts are drawn with the built-in font.");
             return BuiltIn();
         }
 

@@ -181,7 +181,7 @@ public sealed class WindowHost : IDisposable
 
         if (scripted?.Screenshot is { } scriptedShot && !Screenshot.Save(scriptedShot))
         {
-            Log.Warning($"The mouse script's screenshot '{scriptedShot}' was not written.");
+            Log.Warning($"The mouse script's screenshot '{LogText.Escape(scriptedShot)}' was not written.");
         }
 
         var end = GC.GetAllocatedBytesForCurrentThread();
@@ -215,7 +215,10 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    /// <summary>Why no window can open here, found before asking the window system; null when a display is set.</summary>
+    /// <summary>
+    /// Why no window can open here, found before asking the window system (which crashes the process rather than
+    /// fail when it cannot reach a server); null when the X server named by DISPLAY takes a connection.
+    /// </summary>
     private static string? MissingDisplay()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
@@ -225,9 +228,14 @@ public sealed class WindowHost : IDisposable
 
         var x11 = Environment.GetEnvironmentVariable("DISPLAY");
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        return string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland)
+        if (!string.IsNullOrEmpty(x11))
+        {
+            return X11Display.Problem(x11);
+        }
+
+        return string.IsNullOrEmpty(wayland)
             ? "there is no display server (neither DISPLAY nor WAYLAND_DISPLAY is set)"
-            : null;
+            : "WAYLAND_DISPLAY is set but DISPLAY is not, and the window needs an X server (Xwayland gives a Wayland desktop one)";
     }
 
     /// <summary>Shrinks a window taller than most of its monitor, keeping its shape, so that its bottom row stays on screen.</summary>

@@ -52,6 +52,21 @@ public class AdsStartupTests
         Assert.Equal(withRewarded ? 0 : 1, harbor.Logs.Count("[HARBOR][INFO] Skipping rewarded initialization"));
     }
 
+    [Theory]
+    [InlineData(3e38f, false)] // waits the longest allowed wait after the first ad type
+    [InlineData(float.NaN, true)] // no wait at all
+    [InlineData(float.PositiveInfinity, false)]
+    public void A_delay_no_wait_can_last_neither_throws_nor_stops_the_start_up(float delay, bool finishes)
+    {
+        var finished = false;
+        using var harbor = new HarborHost(s => s.adSettings.adInitializationDelay = delay, _ => AdsManager.OnInitialized += () => finished = true);
+        harbor.StepSeconds(10);
+
+        Assert.Contains("[HARBOR][INFO] Createing Banner Ad", harbor.Logs.All);
+        Assert.Empty(harbor.Logs.Messages(Severity.Exception));
+        Assert.Equal(finishes, finished);
+    }
+
     [Fact]
     public void The_start_up_messages_name_the_creators_in_order()
     {

@@ -46,14 +46,45 @@ public class SettingsFileTests
     [InlineData("""{ "adSettings": { "interstitialAdUnitIDs": {} } }""", "harbor-settings.json: the setting \"adSettings.interstitialAdUnitIDs\" is unknown and was ignored.")]
     [InlineData("""{ "keys": { "HARBOR_MAX_KEY": "secret-value" """, "harbor-settings.json is not valid JSON (line 1); the shipped settings are used.")]
     [InlineData("""["secret-value"]""", "harbor-settings.json does not hold a JSON object; the shipped settings are used.")]
+    [InlineData("""{ "adSettings": null }""", "harbor-settings.json: the setting \"adSettings\" is null and was ignored.")]
+    [InlineData("""{ "keys": null }""", "harbor-settings.json: the setting \"keys\" is null and was ignored.")]
+    [InlineData("""{ "adSettings": { "playOnPosition": null } }""", "harbor-settings.json: the setting \"adSettings.playOnPosition\" is null and was ignored.")]
+    [InlineData("""{ "adSettings": { "AOS_IS_AdUnitID": null } }""", "harbor-settings.json: the setting \"adSettings.AOS_IS_AdUnitID\" is null and was ignored.")]
+    [InlineData("""{ "adSettings": { "adInitializationDelay": 3e38 } }""", "harbor-settings.json: the setting \"adSettings.adInitializationDelay\" is outside 0 … 3600 and was ignored.")]
+    [InlineData("""{ "adSettings": { "adInitializationDelay": -1 } }""", "harbor-settings.json: the setting \"adSettings.adInitializationDelay\" is outside 0 … 3600 and was ignored.")]
+    [InlineData("""{ "adSettings": { "interstitialInterval": 1e39 } }""", "harbor-settings.json: the setting \"adSettings.interstitialInterval\" is outside 0 … 86400 and was ignored.")]
+    [InlineData("""{ "adSettings": { "playOnInterstitialCount": -2 } }""", "harbor-settings.json: the setting \"adSettings.playOnInterstitialCount\" is outside 0 … 2147483647 and was ignored.")]
+    [InlineData("""{ "adSettings": { "playOnPosition": { "playOnLogoSize": 0 } } }""", "harbor-settings.json: the setting \"adSettings.playOnPosition.playOnLogoSize\" is outside 1 … 4096 and was ignored.")]
+    [InlineData("""{ "adSettings": { "adInitializationOrder": 7 } }""", "harbor-settings.json: the setting \"adSettings.adInitializationOrder\" is not one of its named values and was ignored.")]
+    [InlineData("""{ "adSettings": { "bannerPosition": 99 } }""", "harbor-settings.json: the setting \"adSettings.bannerPosition\" is not one of its named values and was ignored.")]
+    [InlineData("""{ "logLevel": 9 }""", "harbor-settings.json: the setting \"logLevel\" is not one of its named values and was ignored.")]
+    [InlineData("""{ "adSettings": { "initializeOnLoad": "yes" } }""", "harbor-settings.json: the setting \"adSettings.initializeOnLoad\" has a value of the wrong kind and was ignored.")]
+    [InlineData("""{ "x\u001b[2J\r\nwarning: forged\u202e\u0007": 1 }""", "harbor-settings.json: the setting \"x\\e[2J\\r\\nwarning: forged\\u202E\\x07\" is unknown and was ignored.")]
     public void What_cannot_be_used_is_skipped_with_a_warning_that_never_repeats_the_value(string json, string warning)
     {
         var settings = HarborHost.DefaultSettings();
+        var shipped = HarborHost.DefaultSettings();
         using var capture = new LogCapture();
         HarborSettingsFile.Apply(settings, json);
 
         Assert.Equal([warning], capture.Messages(Severity.Warning));
         Assert.Equal(HarborHost.MediationKey, settings.keys.HARBOR_MAX_KEY);
+        Assert.Equal(
+            (shipped.logLevel, shipped.adSettings.AOS_IS_AdUnitID, shipped.adSettings.adInitializationDelay, shipped.adSettings.interstitialInterval, shipped.adSettings.playOnInterstitialCount, shipped.adSettings.playOnPosition.playOnLogoSize),
+            (settings.logLevel, settings.adSettings.AOS_IS_AdUnitID, settings.adSettings.adInitializationDelay, settings.adSettings.interstitialInterval, settings.adSettings.playOnInterstitialCount, settings.adSettings.playOnPosition.playOnLogoSize));
+        Assert.Equal((shipped.adSettings.adInitializationOrder, shipped.adSettings.bannerPosition, shipped.adSettings.initializeOnLoad), (settings.adSettings.adInitializationOrder, settings.adSettings.bannerPosition, settings.adSettings.initializeOnLoad));
+    }
+
+    [Fact]
+    public void A_log_level_between_the_named_ones_is_taken_since_levels_compare_as_numbers()
+    {
+        var settings = HarborHost.DefaultSettings();
+        using var capture = new LogCapture();
+
+        HarborSettingsFile.Apply(settings, """{ "logLevel": 3 }""");
+
+        Assert.Equal((LogLevel)3, settings.logLevel);
+        Assert.Empty(capture.Messages(Severity.Warning));
     }
 
     [Fact]
@@ -69,6 +100,59 @@ public class SettingsFileTests
             File.WriteAllText(Path.Combine(folder, HarborSettingsFile.FileName), """{ "adSettings": { "AOS_IS_AdUnitID": "from-folder" } }""");
             HarborSettingsFile.ApplyFrom(settings, folder);
             Assert.Equal("from-folder", settings.adSettings.AOS_IS_AdUnitID);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    public static TheoryData<string, string?> Files => new()
+    {
+        // what is at harbor-settings.json, the end of the warning (none: the file is read)
+        { "named pipe", " is not a regular file; the shipped settings are used." },
+        { "folder", " is not a regular file; the shipped settings are used." },
+        { "sparse file of 1.2 GB", " is larger than 1 MiB; the shipped settings are used." },
+        { "link to /dev/zero", " is larger than 1 MiB; the shipped settings are used." },
+        { "exactly 1 MiB", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public async Task Only_a_regular_file_of_at_most_1_MiB_is_read_and_nothing_waits_or_fills_memory(string what, string? warning)
+    {
+        if (OperatingSystem.IsWindows() && what is "named pipe" or "link to /dev/zero")
+        {
+            return; // Windows has neither in its file system
+        }
+
+        // A line break in the folder's name must not split the warning that names it.
+        var folder = Directory.CreateTempSubdirectory("harbor-settings-\nwarning: ").FullName;
+        try
+        {
+            var path = Path.Combine(folder, HarborSettingsFile.FileName);
+            Make(path, what);
+            var settings = HarborHost.DefaultSettings();
+
+            var (warnings, allocated) = await Task.Run(() =>
+            {
+                using var capture = new LogCapture();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                HarborSettingsFile.ApplyFrom(settings, folder);
+                return (capture.Messages(Severity.Warning).ToArray(), GC.GetAllocatedBytesForCurrentThread() - before);
+            }).WaitAsync(TimeSpan.FromSeconds(30));
+
+            if (warning is null)
+            {
+                Assert.Empty(warnings);
+                Assert.Equal("edge", settings.adSettings.AOS_IS_AdUnitID);
+                return;
+            }
+
+            Assert.Equal([LogText.Escape(path) + warning], warnings);
+            Assert.DoesNotContain('\n', warnings[0]);
+            Assert.Equal(HarborHost.InterMain, settings.adSettings.AOS_IS_AdUnitID);
+            Assert.True(allocated < 3 * HarborSettingsFile.MaxBytes, $"{allocated} bytes allocated to refuse it");
         }
         finally
         {
@@ -121,4 +205,34 @@ public class SettingsFileTests
         Assert.False(AdsManager.IsInterstitialReady());
         Assert.DoesNotContain("too-short", string.Join("\n", harbor.Logs.All), StringComparison.Ordinal);
     }
+
+    private static void Make(string path, string what)
+    {
+        switch (what)
+        {
+            case "named pipe":
+                Assert.Equal(0, MakeFifo(path, 0b110_000_000));
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "sparse file of 1.2 GB":
+                using (var file = File.Create(path))
+                {
+                    file.SetLength(1_200_000_000);
+                }
+
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                var json = """{ "adSettings": { "AOS_IS_AdUnitID": "edge" } }""";
+                File.WriteAllText(path, json + new string(' ', HarborSettingsFile.MaxBytes - json.Length));
+                break;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
 }

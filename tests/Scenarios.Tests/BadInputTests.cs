@@ -71,6 +71,29 @@ public sealed class BadInputTests
         Assert.Empty(shop.Faults);
     }
 
+    [Fact]
+    public void The_free_income_grant_stops_at_the_end_of_the_income_prices_so_its_save_is_never_called_damage()
+    {
+        using var folder = new TempFolder();
+        var file = folder.In("save.db");
+        using (var shop = new ShopHost(file))
+        {
+            var top = shop.Stage._income_Upgrade_Price.Length;
+            for (var i = 0; i < top + 3; i++)
+            {
+                shop.Stage.AddIncome(false); // the test key's grant
+            }
+
+            Assert.Equal(top, shop.Stage._income_ugrade_level);
+            shop.Stage.AddIncome(true); // the paid side button, had it stayed enabled
+            Assert.Equal(top, shop.Stage._income_ugrade_level);
+        }
+
+        using var restarted = new ShopHost(file);
+        Assert.Equal(restarted.Stage._income_Upgrade_Price.Length, restarted.Stage._income_ugrade_level);
+        Assert.Empty(restarted.Logs.Messages(LogLevel.Warning));
+    }
+
     [Theory]
     [InlineData("WorkerBox_Init")]
     [InlineData("WorkerBox")]

@@ -15,6 +15,10 @@ public sealed class MoneyRulesTests
     [InlineData(GameManagerCall.CalcMoney, -50, 2, true, -50)]
     [InlineData(GameManagerCall.CalcMoney, 0, 2, true, 0)]
     [InlineData(GameManagerCall.AddMoney, 10, 2, true, 10)]
+    [InlineData(GameManagerCall.CalcMoney, 10, int.MaxValue, false, 21_474_836_480)] // the level plus one does not wrap
+    [InlineData(GameManagerCall.CalcMoney, -5_000, 0, false, -1_000)] // a deduction past the money leaves 0
+    [InlineData(GameManagerCall.AddMoney, double.PositiveInfinity, 0, false, double.MaxValue)] // money stays finite
+    [InlineData(GameManagerCall.AddMoney, double.NaN, 0, false, 0)]
     public void Earnings_are_multiplied_by_income_level_plus_one_and_the_bonus_while_prices_and_grants_go_in_unchanged(
         GameManagerCall call, double value, int incomeLevel, bool doubleBonus, double change)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using PopcornShop.Game.Shop;
 using PopcornShop.Platform.Storage;
 
 namespace PopcornShop.Game.Core;
@@ -92,12 +93,15 @@ public sealed class DataManager
         return value is M typed ? typed : _default;
     }
 
-    /// <summary>Loads money, the stage's record (all zeros when absent) and gems; the money state takes the stored values.</summary>
+    /// <summary>
+    /// Loads money, the stage's record (all zeros when absent) and gems; the money state takes the stored values,
+    /// except money or gems that play cannot hold, which start at 0 (or the gems' top) with a warning.
+    /// </summary>
     public StageData GetStageData(int _stageLevel)
     {
-        Managers.Game.Money = GetData("Money", 0d);
+        Managers.Game.Money = Amounts.LoadedMoney(GetData("Money", 0d));
         _stageData = Store.GetRecord(StageKey(_stageLevel), new StageData());
-        Managers.Game.Gem = GetData("Gem", 0);
+        Managers.Game.Gem = Amounts.LoadedGems(GetData("Gem", 0));
         return _stageData;
     }
 

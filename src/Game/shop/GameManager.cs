@@ -85,12 +85,13 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>What a hand-over of a product worth <paramref name="price"/> credits now.</summary>
+    /// In doubles: the level plus one as an int would wrap to a negative multiplier at the int's top.
     public double EarningOf(double price) =>
-        _stageManager is { } stage ? price * (stage._income_ugrade_level + 1) * (stage.isRvDouble ? 2 : 1) : price;
+        _stageManager is { } stage ? price * (stage._income_ugrade_level + 1.0) * (stage.isRvDouble ? 2 : 1) : price;
 
     public void CalcGem(int _value)
     {
-        Gem += _value;
+        Gem = Amounts.AddGems(Gem, _value);
         if (Managers.GameUI?.Gem_Text is { } text)
         {
             text.Text = Gem.ToString(CultureInfo.InvariantCulture);
@@ -142,7 +143,7 @@ public sealed class GameManager : Behaviour
 
     private void Apply(double value)
     {
-        Money += value;
+        Money = Amounts.AddMoney(Money, value);
         if (Managers.GameUI?.Money_Text is { } text)
         {
             text.Text = Managers.ToCurrencyString(Money, 0) ?? string.Empty;

@@ -68,8 +68,17 @@ public sealed partial class StageManager
         CheckButton();
     }
 
+    /// <summary>
+    /// Buys (or, with <paramref name="isPay"/> false, grants) one shop income level; at the end of the income price
+    /// list nothing happens, so the free test key cannot save a level that the next start would call damage.
+    /// </summary>
     public void AddIncome(bool isPay)
     {
+        if (_income_ugrade_level >= _income_Upgrade_Price.Length)
+        {
+            return;
+        }
+
         if (isPay)
         {
             Managers.Game.CalcMoney(-_income_Upgrade_Price[_income_ugrade_level]);

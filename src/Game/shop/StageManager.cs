@@ -193,16 +193,15 @@ public sealed partial class StageManager : Behaviour, IFrameHandler
     }
 
     /// <summary>
-    /// Takes the saved levels. None may be negative; those that build things or set a pace are kept within what play
-    /// can reach, since a damaged record could otherwise hire a million workers at start (one per hire level) or give
-    /// a machine a negative interval. The shop income level only multiplies earnings and the test keys raise it past
-    /// its price list, so it has no top.
+    /// Takes the saved levels. None may be negative, and each is kept within what play can reach, since a damaged
+    /// record could otherwise hire a million workers at start (one per hire level), give a machine a negative
+    /// interval, or multiply every sale by an income level no price list offers.
     /// </summary>
     private void LoadLevels(StageData data)
     {
         _staff_upgrade_level = WithinReach(data.Staff_Upgrade_Level, Math.Max(WorkforceLimit, _addStaff_Upgrade_Price.Length), nameof(data.Staff_Upgrade_Level));
         _speed_Upgrade_level = WithinReach(data.Speed_Upgrade_Level, ListLimit, nameof(data.Speed_Upgrade_Level));
-        _income_ugrade_level = WithinReach(data.Income_Upgrade_Level, int.MaxValue, nameof(data.Income_Upgrade_Level));
+        _income_ugrade_level = WithinReach(data.Income_Upgrade_Level, _income_Upgrade_Price.Length, nameof(data.Income_Upgrade_Level));
         _parts_upgrade_level = WithinReach(data.Parts_Upgrade_Level, _unLockObjs.Length, nameof(data.Parts_Upgrade_Level));
         _cutting_Income_Level = WithinReach(data.Cutting_Income_Level, ListLimit, nameof(data.Cutting_Income_Level));
         _cutting_Speed_Level = WithinReach(data.Cutting_Speed_Level, ListLimit, nameof(data.Cutting_Speed_Level));

@@ -75,14 +75,22 @@ internal sealed class KeyValueTable : IDisposable
                 var stored = (StoredKind)reader.GetInt32(0);
                 if (stored != expected)
                 {
-                    Log.Warning($"The {_label} \"{key}\" was written as {Describe(stored)} and is read as {Describe(expected)}; using the default.");
+                    Log.Warning($"The {_label} \"{LogText.Escape(key)}\" was written as {Describe(stored)} and is read as {Describe(expected)}; using the default.");
                     return defaultValue;
                 }
 
                 // SQLite cannot hold a NaN, so doubles and floats store it as NULL and their readers turn NULL back.
                 if (reader.IsDBNull(1) && expected is not (StoredKind.Double or StoredKind.Float))
                 {
-                    Log.Warning($"The {_label} \"{key}\" holds no value; using the default.");
+                    Log.Warning($"The {_label} \"{LogText.Escape(key)}\" holds no value; using the default.");
+                    return defaultValue;
+                }
+
+                // The provider converts between storage classes without a word (text reads as 0 under a number,
+                // a real is truncated under an int); only a file written by something else holds such a value.
+                if (!reader.IsDBNull(1) && StoredValue.Misfit(expected, reader.GetFieldType(1)) is { } found)
+                {
+                    Log.Warning($"The {_label} \"{LogText.Escape(key)}\" holds {found} and is read as {Describe(expected)}; using the default.");
                     return defaultValue;
                 }
 
@@ -96,7 +104,7 @@ internal sealed class KeyValueTable : IDisposable
             catch (Exception e) when (e is OverflowException or InvalidCastException or FormatException)
             {
                 // Only a file written by something else holds, say, a 64-bit number under an int's kind.
-                Log.Warning($"The {_label} \"{key}\" holds an unusable value; using the default.");
+                Log.Warning($"The {_label} \"{LogText.Escape(key)}\" holds an unusable value; using the default.");
                 return defaultValue;
             }
         }
@@ -168,7 +176,7 @@ internal sealed class KeyValueTable : IDisposable
     private void Failed(string action, string key, SqliteException e) =>
         Log.WarningOnce(
             $"storage-{action}-{_label}-{e.SqliteErrorCode}",
-            $"Could not {action} the {_label} \"{key}\" ({e.Message}); later failures like it are not logged.");
+            $"Could not {action} the {_label} \"{LogText.Escape(key)}\" ({LogText.Escape(e.Message)}); later failures like it are not logged.");
 
     private static string Describe(StoredKind kind) =>
         Enum.IsDefined(kind) ? kind.ToString().ToLowerInvariant() : "unknown";

@@ -238,7 +238,9 @@ public static partial class AdsManager
                 bidding.SetUseGeoLocation(true);
             }
 
-            var delay = TimeSpan.FromSeconds(Math.Max(0f, settings.adInitializationDelay));
+            // A value set in code rather than read from the file is held to the same range: TimeSpan refuses 3e38 s.
+            var seconds = settings.adInitializationDelay;
+            var delay = TimeSpan.FromSeconds(float.IsNaN(seconds) ? 0 : Math.Clamp(seconds, 0f, AdSettings.MaxStartupDelay));
             var order = (int)settings.adInitializationOrder;
             int[] steps = [(order >> 7) & 3, (order >> 4) & 3, (order >> 1) & 3];
             string[] labels = ["First Ad type: ", "Second Ad Type: ", "Third Ad Type: "];

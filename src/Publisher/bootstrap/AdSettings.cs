@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using PopcornShop.Platform.Services;
 
 namespace Corvane;
@@ -12,14 +13,19 @@ public sealed class AdSettings
     /// <summary>Retention days from which every ad type uses its <see cref="AdUnitLevel.Backup"/> level.</summary>
     public const int BACKUP_RETENTION_THRESHOLD = 2;
 
+    /// <summary>The longest wait between ad types at start-up, in seconds: past it the start-up would outlast any session.</summary>
+    public const int MaxStartupDelay = 3_600;
+
     public bool initializeOnLoad = true;
     public bool showBannerOnLoad = true;
     public AdInitializationOrder adInitializationOrder = AdInitializationOrder.Banner_Inter_Reward;
 
-    /// <summary>Seconds waited after each ad type created at start-up.</summary>
+    /// <summary>Seconds waited after each ad type created at start-up; the settings file may give up to an hour.</summary>
+    [Range(0, MaxStartupDelay)]
     public float adInitializationDelay = 2f;
 
-    /// <summary>Least seconds between two interstitials.</summary>
+    /// <summary>Least seconds between two interstitials; the settings file may give up to a day.</summary>
+    [Range(0, 86_400)]
     public float interstitialInterval = 30f;
 
     public bool resetTimerOnRewarded = true;
@@ -56,7 +62,8 @@ public sealed class AdSettings
 
     public bool showPlayOnAfterInterstitial = true;
 
-    /// <summary>Every how many closed interstitials the audio-logo ad follows.</summary>
+    /// <summary>Every how many closed interstitials the audio-logo ad follows (0: never by itself).</summary>
+    [Range(0, int.MaxValue)]
     public int playOnInterstitialCount = 2;
 
     public PlayOnPosition playOnPosition = new();

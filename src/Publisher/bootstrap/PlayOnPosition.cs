@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using PopcornShop.Platform.Services;
 
 namespace Corvane;
@@ -12,5 +13,7 @@ public sealed class PlayOnPosition
 
     public LogoOffset playOnLogoOffset = new(0, 150);
 
+    /// <summary>The logo's size in pixels.</summary>
+    [Range(1, 4_096)]
     public int playOnLogoSize = 64;
 }

@@ -82,18 +82,28 @@ public sealed class WindowSmokeTests : IClassFixture<WindowSmokeTests.Screen>
         Assert.True(differing > 20, "The restarted gem counter looks like the new game's 0.");
     }
 
-    [Fact]
-    public async Task Without_a_display_the_game_says_to_run_headless()
+    [Theory]
+    [InlineData(null, null, "cannot open a window: there is no display server")]
+    [InlineData(":99999", null, "cannot open a window: the X display ':99999' cannot be opened")]
+    [InlineData(null, "wayland-99999", "cannot open a window: WAYLAND_DISPLAY is set but DISPLAY is not")]
+    [InlineData(":99999", "wayland-99999", "cannot open a window: the X display ':99999' cannot be opened")]
+    public async Task Without_a_display_the_game_says_to_run_headless(string? x11, string? wayland, string message)
     {
+        if (!OperatingSystem.IsLinux())
+        {
+            return; // DISPLAY and WAYLAND_DISPLAY mean nothing to the window system elsewhere
+        }
+
         using var folder = new TempFolder();
         var (code, _, errors) = await AppProcess.RunAsync(
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
+            new Dictionary<string, string?> { ["DISPLAY"] = x11, ["WAYLAND_DISPLAY"] = wayland },
             "--frames", "1", "--data-dir", folder.Path);
 
-        Assert.Equal(3, code);
-        Assert.Contains("cannot open a window: there is no display server", errors, StringComparison.Ordinal);
+        Assert.True(code == 3, $"exit {code}: {errors}");
+        Assert.Contains(message, errors, StringComparison.Ordinal);
         Assert.Contains("--headless", errors, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("GLFW", errors, StringComparison.Ordinal);
     }
 
     private async Task<PngImage> Screenshot(TempFolder folder, string name)

@@ -65,6 +65,38 @@ public class SaveStoreTests
         Assert.Equal(written, Read(database.Saves, "Money", Other(written)));
     }
 
+    /// <summary>Rows planted behind the store's back, as another program might leave them: a kind, and a value of another class.</summary>
+    [Theory]
+    [InlineData("int", "2.7", 7, "a real number")]
+    [InlineData("int", "'12'", 7, "text")]
+    [InlineData("bool", "1.0", false, "a real number")]
+    [InlineData("double", "'lots'", 7.5, "text")]
+    [InlineData("double", "x'00ff'", 7.5, "binary data")]
+    [InlineData("text", "12", "seven", "an integer")]
+    [InlineData("text", "x'41'", "seven", "binary data")]
+    public void A_value_whose_storage_class_disagrees_with_its_kind_gives_the_default_with_a_warning(string kind, string sqlValue, object defaultValue, string found)
+    {
+        using var folder = new TempFolder();
+        Plant(folder, kind, sqlValue);
+        using var log = new LogCapture();
+        using var database = StorageDatabase.Open(folder.Database);
+
+        Assert.Equal(defaultValue, Read(database.Saves, "Money", defaultValue));
+        Assert.Equal([$"The saved key \"Money\" holds {found} and is read as {kind}; using the default."], log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void An_integer_under_a_double_kind_reads_as_that_number_without_a_warning()
+    {
+        using var folder = new TempFolder();
+        Plant(folder, "double", "500");
+        using var log = new LogCapture();
+        using var database = StorageDatabase.Open(folder.Database);
+
+        Assert.Equal(500.0, database.Saves.GetDouble("Money", -1));
+        Assert.Empty(log.Entries);
+    }
+
     [Fact]
     public void A_new_write_replaces_both_value_and_type()
     {
@@ -108,6 +140,17 @@ public class SaveStoreTests
         Assert.False(saves.HasKey("Sound"));
         Assert.True(saves.GetBool("Sound", true));
         Assert.True(saves.HasKey("Haptic"));
+    }
+
+    private static void Plant(TempFolder folder, string kind, string sqlValue)
+    {
+        using (var database = StorageDatabase.Open(folder.Database))
+        {
+            database.Saves.SetInt("Other", 1); // the tables exist before the planting
+        }
+
+        var code = kind switch { "bool" => 1, "int" => 2, "double" => 3, _ => 4 };
+        RawDatabase.Scalar(folder.Database, $"INSERT INTO save (key, kind, value) VALUES ('Money', {code}, {sqlValue})");
     }
 
     private static void Write(SaveStore saves, string key, object value)
