@@ -18,6 +18,9 @@ public static class EventTracker
     private static volatile AnalyticsApp? _app;
     private static IAnalytics? _analytics;
 
+    // Each start (and each reset) begins a new check; a check from before finishes without touching the flag.
+    private static int _generation;
+
     /// <summary>Whether analytics events are sent now.</summary>
     public static bool IsReady => _isInitialized;
 
@@ -87,11 +90,12 @@ public static class EventTracker
     {
         _isInitialized = false;
         var analytics = _analytics = HarborServices.Current.Analytics;
-        DependencyCheck = CheckDependenciesAsync(analytics);
+        DependencyCheck = CheckDependenciesAsync(analytics, Interlocked.Increment(ref _generation));
     }
 
     internal static void ResetForTests()
     {
+        Interlocked.Increment(ref _generation);
         _isInitialized = true;
         _app = null;
         _analytics = null;
@@ -105,7 +109,7 @@ public static class EventTracker
     private static AnalyticsParameter StageParameter(int stageNum, string stageName) => new(stageName ?? string.Empty, StageValue(stageNum, stageName ?? string.Empty));
 
     // Completes on the service's worker thread: the flag is volatile because the main thread reads it.
-    private static async Task CheckDependenciesAsync(IAnalytics analytics)
+    private static async Task CheckDependenciesAsync(IAnalytics analytics, int generation)
     {
         DependencyStatus status;
         try
@@ -116,6 +120,11 @@ public static class EventTracker
         {
             Log.Exception(e);
             status = DependencyStatus.UnavailableOther;
+        }
+
+        if (generation != Volatile.Read(ref _generation))
+        {
+            return;
         }
 
         if (status == DependencyStatus.Available)
