@@ -25,11 +25,42 @@ internal static class SqliteCodes
     /// <summary>True when writing again on a new connection may work where the old one keeps failing.</summary>
     public static bool NeedsReopen(int code) => (code & 0xFF) is ReadOnly or CantOpen or Permission or IoError;
 
+    /// <summary>
+    /// What went wrong with the save at <paramref name="save"/> and what would fix it, in the player's words.
+    /// SQLite's codes are coarse (a folder where the journal cannot be made is "cannot open"; a full disk met
+    /// while setting up the shared-memory index is an I/O error), so the disk and the file are looked at too.
+    /// </summary>
+    public static SaveProblem Describe(int code, string detail, string? save)
+    {
+        var primary = code & 0xFF;
+        var folder = save is null ? null : Path.GetDirectoryName(save);
+        if (folder is null || primary is not (IoError or CantOpen or ReadOnly or Permission))
+        {
+            return Describe(code, detail);
+        }
+
+        if (HasNoRoom(folder))
+        {
+            return Describe(Full, detail);
+        }
+
+        if (!CanWriteIn(folder))
+        {
+            return new SaveProblem("the save folder is read-only", "it can be written again", detail);
+        }
+
+        return Refuses(save!, FileAccess.Read)
+            ? new SaveProblem("you may not read or write the save file (it belongs to another user, or its permissions forbid it)", "it is yours to use again", detail)
+            : Refuses(save!, FileAccess.ReadWrite)
+                ? new SaveProblem("you may not write the save file (it belongs to another user, or its permissions forbid it)", "it is yours to write again", detail)
+                : Describe(code, detail);
+    }
+
     /// <summary>What went wrong and what would fix it, in the player's words.</summary>
     public static SaveProblem Describe(int code, string detail) => (code & 0xFF) switch
     {
         Full => new SaveProblem("the disk is full", "space is freed on the disk", detail),
-        ReadOnly => new SaveProblem("the save file or its folder is read-only", "they can be written again", detail),
+        ReadOnly => new SaveProblem("the save file is read-only", "it can be written again", detail),
         IoError => new SaveProblem("the disk reports an error", "the disk works again", detail),
         CantOpen => new SaveProblem("the save file cannot be opened", "it can be opened again", detail),
         Permission or Authorization => new SaveProblem("the save file may not be written", "you may write it again", detail),
@@ -38,10 +69,53 @@ internal static class SqliteCodes
         _ => new SaveProblem("the save file cannot be written", "writing works again", detail),
     };
 
+    private static bool CanWriteIn(string folder)
+    {
+        try
+        {
+            using var probe = new FileStream(Path.Combine(folder, ".write-probe-" + Guid.NewGuid().ToString("N")), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>True when the system refuses this user <paramref name="access"/> to an existing file.</summary>
+    private static bool Refuses(string file, FileAccess access)
+    {
+        try
+        {
+            using var handle = File.OpenHandle(file, FileMode.Open, access, FileShare.ReadWrite | FileShare.Delete);
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    private static bool HasNoRoom(string folder)
+    {
+        try
+        {
+            return new DriveInfo(folder).AvailableFreeSpace < 64 * 1024;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The same for a failure the file system reported before SQLite was involved.</summary>
     public static SaveProblem Describe(Exception e) => e switch
     {
-        UnauthorizedAccessException => new SaveProblem("the save folder or file may not be used", "you may use it again", e.Message),
+        UnauthorizedAccessException => new SaveProblem("you may not use the save folder or file (it belongs to another user, or its permissions forbid it)", "it is yours to use again", e.Message),
         IOException io when (io.HResult & 0xFFFF) == 28 => new SaveProblem("the disk is full", "space is freed on the disk", e.Message),
         IOException io when (io.HResult & 0xFFFF) == 30 => new SaveProblem("the save folder is on a read-only disk", "it can be written again", e.Message),
         _ => new SaveProblem("the save folder cannot be used", "it can be used again", e.Message),

@@ -139,12 +139,20 @@ internal sealed class StorageConnection : IDisposable
         }
     }
 
-    /// <summary>Copies the journal's committed pages into the database file without waiting for readers.</summary>
-    public void Checkpoint()
+    /// <summary>
+    /// Copies the journal's committed pages into the database file without waiting for readers;
+    /// <paramref name="truncate"/> also cuts the journal back to nothing, which frees its space on the disk.
+    /// </summary>
+    public void Checkpoint(bool truncate)
     {
+        if (IsReadOnly)
+        {
+            return;
+        }
+
         try
         {
-            Statements.Execute(_connection, "PRAGMA wal_checkpoint(PASSIVE)");
+            Statements.Execute(_connection, truncate ? "PRAGMA wal_checkpoint(TRUNCATE)" : "PRAGMA wal_checkpoint(PASSIVE)");
         }
         catch (SqliteException e)
         {

@@ -143,6 +143,12 @@ public sealed class StorageDatabase : IDisposable
                 return;
             }
 
+            if (Problem is not null)
+            {
+                // On a small full disk the journal itself may be what fills it: fold it in and cut it back first.
+                _connection!.Checkpoint(truncate: true);
+            }
+
             Write(_connection!);
         }
     }
@@ -210,7 +216,7 @@ public sealed class StorageDatabase : IDisposable
 
     private void Failed(int code, string detail)
     {
-        var problem = SqliteCodes.Describe(code, detail);
+        var problem = SqliteCodes.Describe(code, detail, FilePath);
         _reopen |= SqliteCodes.NeedsReopen(code) || SqliteCodes.IsDamage(code);
         if (Problem?.Reason != problem.Reason)
         {
@@ -243,7 +249,7 @@ public sealed class StorageDatabase : IDisposable
         lock (_gate)
         {
             CommitNow(force: true);
-            _connection?.Checkpoint();
+            _connection?.Checkpoint(truncate: false);
         }
     }
 

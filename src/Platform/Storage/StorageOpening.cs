@@ -45,6 +45,9 @@ internal sealed record StorageOpening(StorageConnection? Connection, SaveProblem
             return Recover(path, time, journalDamage);
         }
 
+        // Whether the journal holds anything must be known before the first open, which may leave an empty one.
+        var journal = new FileInfo(path + "-wal");
+        var hasJournal = journal.Exists && journal.Length > 32;
         try
         {
             OwnerOnly.CreateFile(path);
@@ -58,11 +61,11 @@ internal sealed record StorageOpening(StorageConnection? Connection, SaveProblem
         }
         catch (SqliteException e)
         {
-            return ReadOnly(path, SqliteCodes.Describe(e.SqliteErrorCode, e.Message));
+            return ReadOnly(path, hasJournal, SqliteCodes.Describe(e.SqliteErrorCode, e.Message, path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return ReadOnly(path, SqliteCodes.Describe(e));
+            return ReadOnly(path, hasJournal, e is UnauthorizedAccessException ? SqliteCodes.Describe(SqliteCodes.Permission, e.Message, path) : SqliteCodes.Describe(e));
         }
     }
 
@@ -83,7 +86,7 @@ internal sealed record StorageOpening(StorageConnection? Connection, SaveProblem
     /// The file is sound but cannot be written: read the progress in it without writing anything, so play starts
     /// where it was and the session's changes wait in memory for the disk to heal.
     /// </summary>
-    private static StorageOpening ReadOnly(string path, SaveProblem problem)
+    private static StorageOpening ReadOnly(string path, bool hasJournal, SaveProblem problem)
     {
         if (!File.Exists(path) || new FileInfo(path).Length == 0)
         {
@@ -93,7 +96,7 @@ internal sealed record StorageOpening(StorageConnection? Connection, SaveProblem
         try
         {
             // Without a journal the main file alone is the whole save, and reading it needs nothing written beside it.
-            var connection = StorageConnection.OpenReadOnly(path, immutable: !File.Exists(path + "-wal"));
+            var connection = StorageConnection.OpenReadOnly(path, immutable: !hasJournal);
             return new StorageOpening(connection, problem, CanRetry: true);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)

@@ -29,6 +29,8 @@ internal static class StorageSchema
     /// <summary>
     /// WAL makes a commit one append to the journal; FULL syncs the journal at every commit, so a commit that
     /// returned survives a power cut as well as a killed process. The game commits once per frame that wrote.
+    /// Every commit appends a few pages, so the journal is folded into the file at 200 pages (800 KB) rather than
+    /// SQLite's 1000, which keeps it from filling a small disk.
     /// </summary>
-    public const string Pragmas = "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL;";
+    public const string Pragmas = "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA wal_autocheckpoint = 200;";
 }
