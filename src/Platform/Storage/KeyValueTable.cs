@@ -133,12 +133,12 @@ internal sealed class KeyValueTable
         }
     }
 
-    /// <summary>The waiting writes as the fault hook's trace shows them: key=value, in the order they will be written.</summary>
-    public void DescribePending(List<string> into)
+    /// <summary>The waiting writes as the fault hook's trace shows them: [prefix]key=value, in the order they will be written.</summary>
+    public void DescribePending(string prefix, List<string> into)
     {
         foreach (var (key, pending) in _pending)
         {
-            into.Add(key + "=" + (pending.IsDeleted ? "deleted" : StoredText.Of(pending.Value!)));
+            into.Add(prefix + key + "=" + (pending.IsDeleted ? "deleted" : StoredText.Of(pending.Value!)));
         }
     }
 

@@ -256,8 +256,8 @@ public sealed class StorageDatabase : IDisposable
     private string DescribePending()
     {
         var writes = new List<string>();
-        _saves.DescribePending(writes);
-        _preferences.DescribePending(writes);
+        _saves.DescribePending("", writes);
+        _preferences.DescribePending("preference ", writes);
         if (Events.PendingCount > 0)
         {
             writes.Add("events=" + Events.PendingCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
