@@ -7,14 +7,26 @@ namespace PopcornShop.App;
 
 /// <summary>
 /// A player for unattended runs (reliability tests, long runs): twice a second it taps every worker crate and
-/// buys the cheapest machine level or hire it can afford. After each purchase it prints the levels the purchase
-/// saved, so a process killed at any moment leaves a record of what its save must hold at least.
+/// buys the cheapest machine level or hire it can afford. Once a frame has committed them it prints the levels
+/// each purchase saved, so a process killed at any moment leaves a record of what its save must hold at least.
 /// </summary>
 internal sealed class AutoPlay(TextWriter output)
 {
     private const double ThinkSeconds = 0.5;
     private readonly List<GameObject> _crates = [];
+    private readonly List<string> _unreported = [];
     private double _nextThink;
+
+    /// <summary>Prints the purchases made before the frame that just ended, which committed them.</summary>
+    public void ReportSaved()
+    {
+        foreach (var line in _unreported)
+        {
+            output.WriteLine(line);
+        }
+
+        _unreported.Clear();
+    }
 
     public void Step(double now)
     {
@@ -59,7 +71,7 @@ internal sealed class AutoPlay(TextWriter output)
         Report(stage);
     }
 
-    private void Report(Game.Shop.StageManager stage) => output.WriteLine(string.Create(
+    private void Report(Game.Shop.StageManager stage) => _unreported.Add(string.Create(
         CultureInfo.InvariantCulture,
         $"saved: hire {stage._staff_upgrade_level}, workers {stage._staffList.Count}, expansions {stage._parts_upgrade_level}, machines {string.Join('/', stage._upgrade_Obj.Select(m => m._level + 1))}"));
 }

@@ -12,6 +12,37 @@ internal static class GameSetup
     /// <summary>The start-up hooks of the game's assemblies (content registration, the publisher layer's start).</summary>
     public static StartupHooks Hooks() => StartupHooks.Discover(StartupHooks.ApplicationAssemblies());
 
+    /// <summary>The exit code of a start refused because another copy of the game holds the save.</summary>
+    public const int SaveInUseExitCode = 4;
+
+    /// <summary>
+    /// Takes the one-game-per-save lock of the data folder for this process's life (released by the system when
+    /// it ends, however it ends). False, with a message naming the folder and the running copy, when another copy
+    /// holds it. A folder where no lock can be made (read-only, or a file) is no reason to refuse: the save then
+    /// says on its own why it cannot be kept.
+    /// </summary>
+    public static bool TryLockSave(AppOptions options, out SaveLock? held, out string? error)
+    {
+        held = null;
+        error = null;
+        var folder = DataFolder.Resolve(options.DataDir);
+        try
+        {
+            if (SaveLock.TryTake(folder, out held, out var holder))
+            {
+                return true;
+            }
+
+            var who = holder > 0 ? $"process {holder.ToString(System.Globalization.CultureInfo.InvariantCulture)}" : "another process";
+            error = $"the save in \"{folder}\" is in use by another copy of the game ({who}); close it first, or give this one another --data-dir";
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
     /// <summary>
     /// Opens the save in the data folder (or <c>--data-dir</c>), or in memory when <paramref name="keepSave"/> is
     /// false, sets up reachability (forced off with <c>--offline</c>) and registers the content. False, with a
@@ -40,6 +71,10 @@ internal static class GameSetup
         engine.Scenes.Registry.Names.FirstOrDefault(name => string.Equals(name, options.Scene, StringComparison.OrdinalIgnoreCase)) ?? options.Scene;
 
     /// <summary>Where the save lives, as the summary prints it.</summary>
-    public static string SaveLocation(Engine engine) =>
-        engine.GetModule<StorageModule>().Database.FilePath ?? "memory (not kept)";
+    public static string SaveLocation(Engine engine)
+    {
+        var database = engine.GetModule<StorageModule>().Database;
+        var where = database.FilePath ?? "memory (not kept)";
+        return database.Problem is { } problem ? $"{where} (not saving: {problem.Reason})" : where;
+    }
 }

@@ -10,6 +10,13 @@ internal static class HeadlessRun
 
     public static int Run(AppOptions options, TextWriter output, TextWriter errors)
     {
+        if (!GameSetup.TryLockSave(options, out var saveLock, out var lockError))
+        {
+            errors.WriteLine("PopcornShop: " + lockError);
+            return GameSetup.SaveInUseExitCode;
+        }
+
+        using var held = saveLock;
         using var host = new HeadlessHost(new HeadlessOptions { Seed = options.Seed ?? 1, FrameTime = FrameTime, Startup = GameSetup.Hooks() });
         if (!GameSetup.TryInstall(host.Engine, options, keepSave: true, out var error))
         {
@@ -33,6 +40,9 @@ internal static class HeadlessRun
             for (; run < frames; run++)
             {
                 host.StepFrames(1);
+
+                // The purchases of the last step were committed at the end of that frame: now they may be reported.
+                player.ReportSaved();
                 player.Step(host.Clock.TimeAsDouble);
             }
         }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Raylib;
+using PopcornShop.Platform.Storage;
 
 namespace PopcornShop.App;
 
@@ -17,6 +18,16 @@ internal static class WindowRun
             return 2;
         }
 
+        // A benchmark keeps nothing unless a data folder is named.
+        var keepSave = !benchmarking || options.DataDir is not null;
+        SaveLock? saveLock = null;
+        if (keepSave && !GameSetup.TryLockSave(options, out saveLock, out var lockError))
+        {
+            errors.WriteLine("PopcornShop: " + lockError);
+            return GameSetup.SaveInUseExitCode;
+        }
+
+        using var held = saveLock;
         var windowOptions = new WindowOptions
         {
             // A scripted run repeats itself unless told otherwise.
@@ -39,8 +50,7 @@ internal static class WindowRun
 
         using (host)
         {
-            // A benchmark keeps nothing unless a data folder is named.
-            if (!GameSetup.TryInstall(host.Engine, options, keepSave: !benchmarking || options.DataDir is not null, out var error))
+            if (!GameSetup.TryInstall(host.Engine, options, keepSave, out var error))
             {
                 errors.WriteLine("PopcornShop: " + LogText.Escape(error));
                 return 2;

@@ -24,6 +24,7 @@ public static class GameContent
         WorldTemplates.Register(content);
         HudTemplate.Register(content);
         PopupTemplates.Register(content);
+        SaveNoticeTemplate.Register(content);
         engine.Scenes.Registry.Register(GameSceneBuilder.Name, scene => GameSceneBuilder.Build(scene, content));
         engine.Scenes.Registry.Register(LoadingSceneBuilder.Name, LoadingSceneBuilder.Build);
         engine.Scenes.Registry.Register(JoystickTestSceneBuilder.Name, JoystickTestSceneBuilder.Build);

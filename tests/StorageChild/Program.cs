@@ -3,8 +3,8 @@ using PopcornShop.Platform.Storage;
 namespace PopcornShop.StorageChild;
 
 /// <summary>
-/// Writes "Money" = 1, 2, 3, ... to the database named by its one argument and, after each write has returned,
-/// prints the number on its own line. The durability tests kill it at some moment and compare.
+/// Writes "Money" = 1, 2, 3, ... to the database named by its one argument and, after each write has been
+/// committed, prints the number on its own line. The durability tests kill it at some moment and compare.
 /// </summary>
 public static class Program
 {
@@ -25,6 +25,7 @@ public static class Program
         for (var money = 1; money <= MaxWrites; money++)
         {
             database.Saves.SetDouble("Money", money);
+            database.Commit();
 
             // One write call per line, so a report is never half there.
             money.TryFormat(line, out var length, provider: System.Globalization.CultureInfo.InvariantCulture);

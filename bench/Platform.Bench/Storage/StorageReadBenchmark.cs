@@ -33,6 +33,7 @@ public class StorageReadBenchmark
             Seasoning_Income_Level = 1, Seasoning_Speed_Level = 0,
         };
         _database.Saves.SetRecord("StageData1", stage);
+        _database.Commit(); // read from the file, not from the writes waiting for the frame's end
 
         _bare = new BareSqlite(Path.Combine(_folder, "bare.db"));
         using (var insert = _bare.Prepare("INSERT OR REPLACE INTO kv (key, value) VALUES ($key, $value)", "$key", "$value"))

@@ -5,8 +5,9 @@ using PopcornShop.Platform.Storage;
 namespace PopcornShop.Platform.Bench.Storage;
 
 /// <summary>
-/// The save of every sale: "Money" written through the save store, against the same upsert on a bare
-/// connection. Each call writes a new value, so SQLite really commits every time.
+/// The save of every sale: "Money" written through the save store and committed (as a frame with one sale
+/// does), against the same upsert on a bare connection. Each call writes a new value, so SQLite really commits
+/// every time.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -48,6 +49,10 @@ public class StorageWriteBenchmark
         return _upsert.ExecuteNonQuery();
     }
 
-    [Benchmark(Description = "SaveStore.SetDouble(\"Money\")")]
-    public void SaveMoney() => _database.Saves.SetDouble("Money", ++_money);
+    [Benchmark(Description = "SaveStore.SetDouble(\"Money\") and commit")]
+    public void SaveMoney()
+    {
+        _database.Saves.SetDouble("Money", ++_money);
+        _database.Commit();
+    }
 }

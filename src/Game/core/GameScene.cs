@@ -9,6 +9,7 @@ public sealed class GameScene : BaseScene
     {
         SceneType = Define.Scene.Game;
         Managers.GameUI = Managers.UI.ShowSceneUI<UI_GameScene>();
+        UI_SaveNotice.Show();
         Managers.GameInit();
     }
 

@@ -7,7 +7,7 @@ namespace PopcornShop.Platform.Loop;
 /// Runs one frame in a fixed, documented order:
 /// scene loads → input → starts → fixed steps (fixed handlers, physics, fixed-step waits) → starts →
 /// frame handlers → frame systems → routines → tweens → late handlers → late systems →
-/// main-thread continuations (timers, then posted work) → draw → deferred destroys.
+/// main-thread continuations (timers, then posted work) → draw → deferred destroys → end systems.
 /// Only behaviours that implement a handler interface are on its list, so idle objects cost nothing.
 /// </summary>
 public sealed class FrameLoop
@@ -17,7 +17,7 @@ public sealed class FrameLoop
     private readonly HandlerList<IFixedStepHandler> _fixed = new();
     private readonly HandlerList<ILateFrameHandler> _late = new();
     private readonly List<Behaviour> _startQueue = [];
-    private readonly List<Action>[] _systems = [[], [], [], [], []];
+    private readonly List<Action>[] _systems = [[], [], [], [], [], []];
 
     internal FrameLoop(Engine engine) => _engine = engine;
 
@@ -62,6 +62,7 @@ public sealed class FrameLoop
             _engine.MainThread.Drain();
             RunSystems(FramePhase.Draw);
             _engine.Destroyer.Flush();
+            RunSystems(FramePhase.End);
         }
         finally
         {

@@ -17,4 +17,7 @@ public enum FramePhase
 
     /// <summary>After continuations: drawing of cameras and canvases.</summary>
     Draw,
+
+    /// <summary>Last in the frame, after deferred destroys: what the frame changed is final (the save commits).</summary>
+    End,
 }

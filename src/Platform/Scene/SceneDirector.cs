@@ -30,6 +30,9 @@ public sealed class SceneDirector
     /// <summary>Raised after a scene has been activated and its objects' creation handlers have run.</summary>
     public event Action<SceneInstance>? SceneActivated;
 
+    /// <summary>Raised before a scene is built, while the loaded scenes are still as they were.</summary>
+    public event Action? SceneLoading;
+
     public SceneRegistry Registry { get; }
 
     /// <summary>The scene that receives objects made at run time.</summary>
@@ -199,6 +202,7 @@ public sealed class SceneDirector
 
     private SceneInstance Build(string name)
     {
+        SceneLoading?.Invoke();
         var builder = Registry.Get(name);
         var scene = new SceneInstance(name);
         var previous = _building;

@@ -7,7 +7,7 @@ internal static class DamagedFile
 {
     /// <summary>
     /// Renames "save.db" to "save.damaged-20250102T030405Z.db" (with a counter when that name is taken) and takes
-    /// its journal along. Returns the new path.
+    /// its journal and shared-memory index along, exactly as they are. Returns the new path.
     /// </summary>
     public static string MoveAside(string path, DateTimeOffset now)
     {
@@ -22,14 +22,14 @@ internal static class DamagedFile
         }
 
         File.Move(path, aside);
-
-        // The journal belongs to the file it was written for; the shared-memory index is rebuilt from it.
-        if (File.Exists(path + "-wal"))
+        foreach (var suffix in new[] { "-wal", "-shm" })
         {
-            File.Move(path + "-wal", aside + "-wal", overwrite: true);
+            if (File.Exists(path + suffix))
+            {
+                File.Move(path + suffix, aside + suffix, overwrite: true);
+            }
         }
 
-        File.Delete(path + "-shm");
         return aside;
     }
 }

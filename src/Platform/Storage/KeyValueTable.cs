@@ -4,106 +4,111 @@ using PopcornShop.Platform.Diagnostics;
 namespace PopcornShop.Platform.Storage;
 
 /// <summary>
-/// One key-value table with its statements prepared once: a write is one upsert, which SQLite runs as its own
-/// short transaction, and a read is one lookup by primary key. Keys are only ever bound as parameters.
-/// A value of another kind than asked for, or a failing statement, yields the caller's default with a warning.
+/// One key-value table as the stores see it: writes wait in memory until the database commits them (at the end
+/// of the frame, all together), and reads see those waiting writes before the file. While the file cannot be
+/// written the waiting writes stay here, so play goes on with every value readable. Keys are only ever bound as
+/// parameters. A value of another kind than asked for, or a failing read, yields the caller's default with a warning.
 /// </summary>
-internal sealed class KeyValueTable : IDisposable
+internal sealed class KeyValueTable
 {
     private readonly object _gate;
     private readonly string _label;
-    private readonly Dictionary<StoredKind, SqliteCommand> _upserts = [];
-    private readonly SqliteCommand _select;
-    private readonly SqliteCommand _delete;
+    private readonly Dictionary<string, Pending> _pending = new(StringComparer.Ordinal);
+    private TableStatements? _file;
 
-    /// <summary>Prepares the statements of <paramref name="table"/>; <paramref name="label"/> is how warnings name its keys.</summary>
-    public KeyValueTable(SqliteConnection connection, object gate, string table, string label)
+    /// <summary><paramref name="label"/> is how warnings name its keys.</summary>
+    public KeyValueTable(object gate, string label)
     {
         _gate = gate;
         _label = label;
-
-        // One upsert per kind, with the kind written into the statement: each bound parameter costs the
-        // provider an allocation per execution, and this one never changes.
-        foreach (var kind in Enum.GetValues<StoredKind>())
-        {
-            _upserts[kind] = Prepare(
-                connection,
-                $"INSERT INTO {table} (key, kind, value) VALUES ($key, {(int)kind}, $value) "
-                    + "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
-                "$key",
-                "$value");
-        }
-
-        _select = Prepare(connection, $"SELECT kind, value FROM {table} WHERE key = $key", "$key");
-        _delete = Prepare(connection, $"DELETE FROM {table} WHERE key = $key", "$key");
     }
+
+    /// <summary>True while some write has not reached the file.</summary>
+    public bool HasPending => _pending.Count > 0;
+
+    /// <summary>The keys waiting to be written, for the fault hook's trace.</summary>
+    public IEnumerable<string> PendingKeys => _pending.Keys;
+
+    /// <summary>Points the table at a (new) connection's statements, or at none when nothing is read from a file.</summary>
+    public void Attach(TableStatements? file) => _file = file;
 
     public void Write(string key, StoredKind kind, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            try
-            {
-                var upsert = _upserts[kind];
-                upsert.Parameters[0].Value = key;
-                upsert.Parameters[1].Value = value;
-                upsert.ExecuteNonQuery();
-            }
-            catch (SqliteException e)
-            {
-                Failed("write", key, e);
-            }
+            _pending[key] = new Pending(kind, value);
         }
     }
 
-    /// <summary>Reads <paramref name="key"/> as <paramref name="expected"/>; <paramref name="read"/> takes the value column.</summary>
-    public T Read<T>(string key, StoredKind expected, T defaultValue, Func<SqliteDataReader, T> read)
+    public void Delete(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
+            _pending[key] = Pending.Deleted;
+        }
+    }
+
+    /// <summary>
+    /// Reads <paramref name="key"/> as <paramref name="expected"/>; <paramref name="convert"/> turns the stored
+    /// value (a long, double, text, blob or <see cref="DBNull"/>) into the caller's type and may throw for a value
+    /// it cannot use.
+    /// </summary>
+    public T Read<T>(string key, StoredKind expected, T defaultValue, Func<object, T> convert)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            StoredKind stored;
+            object value;
+            var fromFile = false;
+            if (_pending.TryGetValue(key, out var pending))
+            {
+                if (pending.IsDeleted)
+                {
+                    return defaultValue;
+                }
+
+                (stored, value) = (pending.Kind, pending.Value!);
+            }
+            else if (!TrySelect(key, out stored, out value))
+            {
+                return defaultValue;
+            }
+            else
+            {
+                fromFile = true;
+            }
+
+            if (stored != expected)
+            {
+                Log.Warning($"The {_label} \"{LogText.Escape(key)}\" was written as {Describe(stored)} and is read as {Describe(expected)}; using the default.");
+                return defaultValue;
+            }
+
+            // SQLite cannot hold a NaN, so doubles and floats store it as NULL and their readers turn NULL back.
+            if (value is DBNull && expected is not (StoredKind.Double or StoredKind.Float))
+            {
+                Log.Warning($"The {_label} \"{LogText.Escape(key)}\" holds no value; using the default.");
+                return defaultValue;
+            }
+
+            // The provider converts between storage classes without a word (text reads as 0 under a number,
+            // a real is truncated under an int); only a file written by something else holds such a value.
+            if (fromFile && value is not DBNull && StoredClass.Misfit(expected, value.GetType()) is { } found)
+            {
+                Log.Warning($"The {_label} \"{LogText.Escape(key)}\" holds {found} and is read as {Describe(expected)}; using the default.");
+                return defaultValue;
+            }
+
             try
             {
-                _select.Parameters[0].Value = key;
-                using var reader = _select.ExecuteReader();
-                if (!reader.Read())
-                {
-                    return defaultValue;
-                }
-
-                var stored = (StoredKind)reader.GetInt32(0);
-                if (stored != expected)
-                {
-                    Log.Warning($"The {_label} \"{LogText.Escape(key)}\" was written as {Describe(stored)} and is read as {Describe(expected)}; using the default.");
-                    return defaultValue;
-                }
-
-                // SQLite cannot hold a NaN, so doubles and floats store it as NULL and their readers turn NULL back.
-                if (reader.IsDBNull(1) && expected is not (StoredKind.Double or StoredKind.Float))
-                {
-                    Log.Warning($"The {_label} \"{LogText.Escape(key)}\" holds no value; using the default.");
-                    return defaultValue;
-                }
-
-                // The provider converts between storage classes without a word (text reads as 0 under a number,
-                // a real is truncated under an int); only a file written by something else holds such a value.
-                if (!reader.IsDBNull(1) && StoredValue.Misfit(expected, reader.GetFieldType(1)) is { } found)
-                {
-                    Log.Warning($"The {_label} \"{LogText.Escape(key)}\" holds {found} and is read as {Describe(expected)}; using the default.");
-                    return defaultValue;
-                }
-
-                return read(reader);
-            }
-            catch (SqliteException e)
-            {
-                Failed("read", key, e);
-                return defaultValue;
+                return convert(value);
             }
             catch (Exception e) when (e is OverflowException or InvalidCastException or FormatException)
             {
-                // Only a file written by something else holds, say, a 64-bit number under an int's kind.
+                // Only a file written by something else holds, say, a 64-bit number or a fraction under an int's kind.
                 Log.Warning($"The {_label} \"{LogText.Escape(key)}\" holds an unusable value; using the default.");
                 return defaultValue;
             }
@@ -115,69 +120,72 @@ internal sealed class KeyValueTable : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            try
+            if (_pending.TryGetValue(key, out var pending))
             {
-                _select.Parameters[0].Value = key;
-                using var reader = _select.ExecuteReader();
-                return reader.Read();
+                return !pending.IsDeleted;
             }
-            catch (SqliteException)
-            {
-                return false;
-            }
+
+            return TrySelect(key, out _, out _);
         }
     }
 
-    public void Delete(string key)
+    /// <summary>Runs every waiting write inside the caller's transaction; <paramref name="before"/> sees each statement first.</summary>
+    public void WritePending(TableStatements file, Action<string> before)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
+        foreach (var (key, pending) in _pending)
         {
-            try
+            before(key);
+            if (pending.IsDeleted)
             {
-                _delete.Parameters[0].Value = key;
-                _delete.ExecuteNonQuery();
+                file.Delete(key);
             }
-            catch (SqliteException e)
+            else
             {
-                Failed("delete", key, e);
+                file.Upsert(key, pending.Kind, pending.Value!);
             }
         }
     }
 
-    public void Dispose()
+    /// <summary>The waiting writes as the fault hook's trace shows them: [prefix]key=value, in the order they will be written.</summary>
+    public void DescribePending(string prefix, List<string> into)
     {
-        foreach (var upsert in _upserts.Values)
+        foreach (var (key, pending) in _pending)
         {
-            upsert.Dispose();
+            into.Add(prefix + key + "=" + (pending.IsDeleted ? "deleted" : StoredText.Of(pending.Value!)));
         }
-
-        _select.Dispose();
-        _delete.Dispose();
     }
 
-    private static SqliteCommand Prepare(SqliteConnection connection, string sql, params string[] parameters)
+    /// <summary>Forgets the waiting writes once their transaction has committed.</summary>
+    public void ClearPending() => _pending.Clear();
+
+    private bool TrySelect(string key, out StoredKind kind, out object value)
     {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var name in parameters)
+        kind = default;
+        value = DBNull.Value;
+        if (_file is null)
         {
-            command.Parameters.Add(new SqliteParameter { ParameterName = name });
+            return false;
         }
 
-        command.Prepare();
-        return command;
+        try
+        {
+            return _file.TrySelect(key, out kind, out value);
+        }
+        catch (SqliteException e)
+        {
+            Log.WarningOnce(
+                $"storage-read-{_label}-{e.SqliteErrorCode}",
+                $"Could not read the {_label} \"{LogText.Escape(key)}\" ({e.Message}); later failures like it are not logged.");
+            return false;
+        }
     }
-
-    /// <summary>
-    /// Logs a failing statement once per action and error: a full disk fails every later write as well, and one
-    /// line says as much as a thousand.
-    /// </summary>
-    private void Failed(string action, string key, SqliteException e) =>
-        Log.WarningOnce(
-            $"storage-{action}-{_label}-{e.SqliteErrorCode}",
-            $"Could not {action} the {_label} \"{LogText.Escape(key)}\" ({LogText.Escape(e.Message)}); later failures like it are not logged.");
 
     private static string Describe(StoredKind kind) =>
         Enum.IsDefined(kind) ? kind.ToString().ToLowerInvariant() : "unknown";
+
+    /// <summary>A write not yet in the file: a value of a kind, or the key's removal.</summary>
+    private readonly record struct Pending(StoredKind Kind, object? Value, bool IsDeleted = false)
+    {
+        public static Pending Deleted => new(default, null, true);
+    }
 }

@@ -2,8 +2,8 @@ namespace PopcornShop.Platform.Storage;
 
 /// <summary>
 /// The preference store: ints, floats and text by key, kept apart from the save store's keys. Like the save
-/// store, each set is durable when it returns; <see cref="Flush"/> is there for callers written against stores
-/// that hold writes until flushed, and also folds the journal into the database file.
+/// store's, its sets reach the file with the database's next commit; <see cref="Flush"/> commits at once and
+/// also folds the journal into the database file.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -28,18 +28,18 @@ public sealed class PreferenceStore
     }
 
     public int GetInt(string key, int defaultValue) =>
-        _table.Read(key, StoredKind.Int, defaultValue, static r => r.GetInt32(1));
+        _table.Read(key, StoredKind.Int, defaultValue, static v => checked((int)StoredValue.Integer(v)));
 
     public float GetFloat(string key, float defaultValue) =>
-        _table.Read(key, StoredKind.Float, defaultValue, static r => r.IsDBNull(1) ? float.NaN : (float)r.GetDouble(1));
+        _table.Read(key, StoredKind.Float, defaultValue, static v => (float)StoredValue.Real(v));
 
     public string GetText(string key, string defaultValue) =>
-        _table.Read(key, StoredKind.Text, defaultValue, static r => r.GetString(1));
+        _table.Read(key, StoredKind.Text, defaultValue, StoredValue.Text);
 
     public bool HasKey(string key) => _table.Contains(key);
 
     public void DeleteKey(string key) => _table.Delete(key);
 
-    /// <summary>Makes sure everything set so far is in the database file itself, not only in its journal.</summary>
+    /// <summary>Commits everything set so far and folds the journal into the database file itself.</summary>
     public void Flush() => _checkpoint();
 }

@@ -1,9 +1,9 @@
 namespace PopcornShop.Platform.Storage;
 
 /// <summary>
-/// The save store: bools, 32-bit ints, doubles, text and records by key. Every set is durable when it
-/// returns; there is nothing to commit. A get returns its default when the key is absent, and also, with a
-/// warning, when the key holds a value of another type than asked for.
+/// The save store: bools, 32-bit ints, doubles, text and records by key. A set is read back at once and reaches
+/// the file with the database's next commit (the end of the frame in a running game). A get returns its default
+/// when the key is absent, and also, with a warning, when the key holds a value of another type than asked for.
 /// </summary>
 public sealed class SaveStore
 {
@@ -34,16 +34,16 @@ public sealed class SaveStore
     public void SetRecord<T>(string key, T record) => _table.Write(key, StoredKind.Record, _records.Encode(record));
 
     public bool GetBool(string key, bool defaultValue) =>
-        _table.Read(key, StoredKind.Bool, defaultValue, static r => r.GetInt64(1) != 0);
+        _table.Read(key, StoredKind.Bool, defaultValue, static v => StoredValue.Integer(v) != 0);
 
     public int GetInt(string key, int defaultValue) =>
-        _table.Read(key, StoredKind.Int, defaultValue, static r => r.GetInt32(1));
+        _table.Read(key, StoredKind.Int, defaultValue, static v => checked((int)StoredValue.Integer(v)));
 
     public double GetDouble(string key, double defaultValue) =>
-        _table.Read(key, StoredKind.Double, defaultValue, static r => r.IsDBNull(1) ? double.NaN : r.GetDouble(1));
+        _table.Read(key, StoredKind.Double, defaultValue, StoredValue.Real);
 
     public string GetText(string key, string defaultValue) =>
-        _table.Read(key, StoredKind.Text, defaultValue, static r => r.GetString(1));
+        _table.Read(key, StoredKind.Text, defaultValue, StoredValue.Text);
 
     /// <summary>
     /// The record under <paramref name="key"/>: a new <typeparamref name="T"/> holding the stored members, with
@@ -53,7 +53,7 @@ public sealed class SaveStore
     public T GetRecord<T>(string key, T defaultValue)
         where T : new()
     {
-        var json = _table.Read<byte[]?>(key, StoredKind.Record, null, static r => r.GetFieldValue<byte[]>(1));
+        var json = _table.Read<byte[]?>(key, StoredKind.Record, null, StoredValue.Utf8);
         return json is null ? defaultValue : RecordCodec.Decode(key, json, defaultValue);
     }
 

@@ -5,44 +5,53 @@ namespace PopcornShop.Platform.Storage;
 
 /// <summary>
 /// An open storage database that has passed its checks, with every table's statements prepared. Opening
-/// throws <see cref="SqliteException"/> when the file is not a usable storage database.
+/// throws <see cref="SqliteException"/> when the file is not usable: with a damage code (see
+/// <see cref="SqliteCodes.IsDamage"/>) when the file itself is bad, with another code when the disk or the
+/// system is in the way.
 /// </summary>
 internal sealed class StorageConnection : IDisposable
 {
     private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _begin;
+    private readonly SqliteCommand _commit;
+    private readonly SqliteCommand _stamp;
 
-    private StorageConnection(SqliteConnection connection, TimeProvider time)
+    private StorageConnection(SqliteConnection connection, bool readOnly, int saveId)
     {
         _connection = connection;
-        Saves = new KeyValueTable(connection, Gate, StorageSchema.SaveTable, "saved key");
-        Preferences = new KeyValueTable(connection, Gate, StorageSchema.PreferenceTable, "preference");
-        Events = new EventLog(connection, Gate, time);
+        IsReadOnly = readOnly;
+        SaveId = saveId;
+        Saves = new TableStatements(connection, StorageSchema.SaveTable);
+        Preferences = new TableStatements(connection, StorageSchema.PreferenceTable);
+        Events = new EventStatements(connection);
+        _begin = Statements.Prepare(connection, "BEGIN IMMEDIATE");
+        _commit = Statements.Prepare(connection, "COMMIT");
+
+        // Every commit writes the save's id into the file header (page 1), so every transaction in the journal
+        // carries it, and a journal that belongs to another save shows itself at the next start.
+        _stamp = Statements.Prepare(connection, "PRAGMA user_version = " + saveId.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    /// <summary>True when this connection can only read (the file or its disk could not be written at opening).</summary>
+    public bool IsReadOnly { get; }
+
+    /// <summary>The random number that tells this save from any other, kept in the file's header.</summary>
+    public int SaveId { get; }
+
+    public TableStatements Saves { get; }
+
+    public TableStatements Preferences { get; }
+
+    public EventStatements Events { get; }
+
     /// <summary>
-    /// Serialises use of the one connection: the stores are meant for the main thread, but a connection used from
-    /// two threads at once corrupts the provider's state, and an uncontended lock costs nothing next to a write.
+    /// Opens <paramref name="dataSource"/> for reading and writing: a file path, or ":memory:" for a database that
+    /// lives as long as the connection. Creates the tables of a new file, gives it its id, and drops events past
+    /// the newest <see cref="StorageSchema.EventsKept"/>.
     /// </summary>
-    public object Gate { get; } = new();
-
-    public KeyValueTable Saves { get; }
-
-    public KeyValueTable Preferences { get; }
-
-    public EventLog Events { get; }
-
-    /// <summary>Opens <paramref name="dataSource"/>: a file path, or ":memory:" for a database that lives as long as the connection.</summary>
-    public static StorageConnection Open(string dataSource, TimeProvider time)
+    public static StorageConnection OpenReadWrite(string dataSource)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = dataSource,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-
-            // One connection lives for the whole run; a pooled one would keep the file open after Dispose,
-            // which stops a damaged file from being moved aside.
-            Pooling = false,
-        }.ToString());
+        var connection = NewConnection(dataSource, SqliteOpenMode.ReadWriteCreate);
         StorageConnection? opened = null;
         try
         {
@@ -51,10 +60,18 @@ internal sealed class StorageConnection : IDisposable
             // Checking and preparing change nothing until the commit, so a file that fails is kept exactly as
             // it was found; closing the connection rolls the transaction back.
             Check(connection);
-            Execute(connection, "BEGIN IMMEDIATE; " + StorageSchema.Create);
-            opened = new StorageConnection(connection, time);
-            Execute(connection, "COMMIT");
-            Execute(connection, StorageSchema.Pragmas);
+            Statements.Execute(connection, "BEGIN IMMEDIATE; " + StorageSchema.Create);
+            var id = Convert.ToInt32(Statements.Scalar(connection, "PRAGMA user_version"), System.Globalization.CultureInfo.InvariantCulture);
+            if (id == 0)
+            {
+                id = Random.Shared.Next(1, int.MaxValue);
+            }
+
+            opened = Prepare(connection, readOnly: false, id);
+            Statements.Execute(connection, $"DELETE FROM {StorageSchema.EventTable} WHERE id <= (SELECT max(id) FROM {StorageSchema.EventTable}) - {StorageSchema.EventsKept}");
+            opened._stamp.ExecuteNonQuery();
+            Statements.Execute(connection, "COMMIT");
+            Statements.Execute(connection, StorageSchema.Pragmas);
             return opened;
         }
         catch
@@ -65,49 +82,141 @@ internal sealed class StorageConnection : IDisposable
         }
     }
 
-    /// <summary>Copies the journal's committed pages into the database file without waiting for readers.</summary>
-    public void Checkpoint()
+    /// <summary>
+    /// Opens a file that cannot be written, only to read the progress in it. <paramref name="immutable"/> reads
+    /// the main file alone, without its journal or shared-memory index: only right when there is no journal.
+    /// </summary>
+    public static StorageConnection OpenReadOnly(string path, bool immutable)
     {
-        lock (Gate)
+        var source = immutable ? new Uri(path).AbsoluteUri + "?immutable=1" : path;
+        var connection = NewConnection(source, SqliteOpenMode.ReadOnly);
+        try
         {
-            try
+            connection.Open();
+            Check(connection);
+            var tables = Convert.ToInt32(
+                Statements.Scalar(connection, $"SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name IN ('{StorageSchema.SaveTable}', '{StorageSchema.PreferenceTable}', '{StorageSchema.EventTable}')"),
+                System.Globalization.CultureInfo.InvariantCulture);
+            if (tables != 3)
             {
-                Execute(_connection, "PRAGMA wal_checkpoint(PASSIVE)");
+                throw new SqliteException("The file has no save tables yet.", SqliteCodes.CantOpen);
             }
-            catch (SqliteException e)
+
+            var id = Convert.ToInt32(Statements.Scalar(connection, "PRAGMA user_version"), System.Globalization.CultureInfo.InvariantCulture);
+            return Prepare(connection, readOnly: true, id);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    public void Begin() => _begin.ExecuteNonQuery();
+
+    /// <summary>Commits the open transaction after stamping the save's id into it.</summary>
+    public void Commit(Action<string> before)
+    {
+        before("id");
+        _stamp.ExecuteNonQuery();
+        before("commit");
+        _commit.ExecuteNonQuery();
+    }
+
+    /// <summary>Ends a failed transaction; SQLite may have rolled it back already.</summary>
+    public void Rollback()
+    {
+        try
+        {
+            if (!_connection.AutoCommit())
             {
-                // Everything is committed already; only the fold into the main file waits for a later checkpoint.
-                Log.WarningOnce("storage-checkpoint-" + e.SqliteErrorCode, "Could not fold the journal into the save database (" + e.Message + ").");
+                Statements.Execute(_connection, "ROLLBACK");
             }
         }
+        catch (SqliteException)
+        {
+            // Nothing of the transaction reached the file; the connection is usable or will be replaced.
+        }
+    }
+
+    /// <summary>
+    /// Copies the journal's committed pages into the database file without waiting for readers;
+    /// <paramref name="truncate"/> also cuts the journal back to nothing, which frees its space on the disk.
+    /// </summary>
+    public void Checkpoint(bool truncate)
+    {
+        if (IsReadOnly)
+        {
+            return;
+        }
+
+        try
+        {
+            Statements.Execute(_connection, truncate ? "PRAGMA wal_checkpoint(TRUNCATE)" : "PRAGMA wal_checkpoint(PASSIVE)");
+        }
+        catch (SqliteException e)
+        {
+            // Everything is committed already; only the fold into the main file waits for a later checkpoint.
+            Log.WarningOnce("storage-checkpoint-" + e.SqliteErrorCode, "Could not fold the journal into the save database (" + e.Message + ").");
+        }
+    }
+
+    /// <summary>Writes a consistent copy of the whole database to <paramref name="target"/> (a new file) with SQLite's online backup.</summary>
+    public void BackupTo(string target)
+    {
+        using var copy = NewConnection(target, SqliteOpenMode.ReadWriteCreate);
+        copy.Open();
+        _connection.BackupDatabase(copy);
     }
 
     public void Dispose()
     {
-        lock (Gate)
+        Saves.Dispose();
+        Preferences.Dispose();
+        Events.Dispose();
+        _begin.Dispose();
+        _commit.Dispose();
+        _stamp.Dispose();
+        _connection.Dispose();
+    }
+
+    private static SqliteConnection NewConnection(string dataSource, SqliteOpenMode mode) =>
+        new(new SqliteConnectionStringBuilder
         {
-            Saves.Dispose();
-            Preferences.Dispose();
-            Events.Dispose();
-            _connection.Dispose();
+            DataSource = dataSource,
+            Mode = mode,
+
+            // One connection lives for the whole run; a pooled one would keep the file open after Dispose,
+            // which stops a damaged file from being moved aside.
+            Pooling = false,
+        }.ToString());
+
+    private static StorageConnection Prepare(SqliteConnection connection, bool readOnly, int id)
+    {
+        try
+        {
+            return new StorageConnection(connection, readOnly, id);
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == SqliteCodes.Error)
+        {
+            // A sound SQLite file whose tables have another shape is not a save of this game.
+            throw new SqliteException("The file holds tables of another shape: " + e.Message, SqliteCodes.NotADatabase);
         }
     }
 
     private static void Check(SqliteConnection connection)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA quick_check";
-        var verdict = command.ExecuteScalar() as string;
+        var verdict = Statements.Scalar(connection, "PRAGMA quick_check") as string;
         if (verdict != "ok")
         {
             throw new SqliteException("The database failed its check: " + verdict, SqliteCodes.Corrupt);
         }
     }
+}
 
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
+/// <summary>Whether a connection is inside a transaction.</summary>
+internal static class ConnectionState
+{
+    public static bool AutoCommit(this SqliteConnection connection) =>
+        SQLitePCL.raw.sqlite3_get_autocommit(connection.Handle) != 0;
 }

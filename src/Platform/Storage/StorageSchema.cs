@@ -10,6 +10,13 @@ internal static class StorageSchema
     public const string EventTable = "events";
 
     /// <summary>
+    /// The newest events kept at each start. The stand-in services record about 300 an hour of play, so this is
+    /// the last fifteen hours or so: enough to look back over the last sessions, and a file that stays well under
+    /// a megabyte, so the start's check and the backup copy stay quick.
+    /// </summary>
+    public const int EventsKept = 5_000;
+
+    /// <summary>
     /// Key-value tables keep the kind beside an untyped value; STRICT keeps SQLite from converting values on the
     /// way in, and WITHOUT ROWID stores each small row once, in the key's own index.
     /// </summary>
@@ -20,8 +27,10 @@ internal static class StorageSchema
         """;
 
     /// <summary>
-    /// WAL makes a commit one append to the journal; NORMAL skips the sync at each commit, which costs durability
-    /// only on power loss. A killed process loses nothing that was committed.
+    /// WAL makes a commit one append to the journal; FULL syncs the journal at every commit, so a commit that
+    /// returned survives a power cut as well as a killed process. The game commits once per frame that wrote.
+    /// Every commit appends a few pages, so the journal is folded into the file at 200 pages (800 KB) rather than
+    /// SQLite's 1000, which keeps it from filling a small disk.
     /// </summary>
-    public const string Pragmas = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL;";
+    public const string Pragmas = "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA wal_autocheckpoint = 200;";
 }

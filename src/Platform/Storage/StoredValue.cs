@@ -1,33 +1,35 @@
+using System.Text;
+
 namespace PopcornShop.Platform.Storage;
 
 /// <summary>
-/// Which of SQLite's storage classes each stored kind may hold. The kind column says what a value was written as;
-/// the storage class says what the file actually holds, and the two disagree only in a file changed by hand or by
-/// another program.
+/// Turns a stored value (what a store was given, or what SQLite hands back: a long, a double, text, a blob or
+/// <see cref="DBNull"/>) into the type a reader asked for; a value of another shape throws
+/// <see cref="InvalidCastException"/>, which the table reports as unusable.
 /// </summary>
 internal static class StoredValue
 {
-    /// <summary>
-    /// What the file holds in words ("text", "a real number", "binary data") when it does not fit
-    /// <paramref name="kind"/>; null when it fits. An integer under a double or float kind fits: it converts exactly.
-    /// </summary>
-    public static string? Misfit(StoredKind kind, Type storedClass)
+    public static long Integer(object value) => value switch
     {
-        var fits = kind switch
-        {
-            StoredKind.Bool or StoredKind.Int => storedClass == typeof(long),
-            StoredKind.Double or StoredKind.Float => storedClass == typeof(double) || storedClass == typeof(long),
-            StoredKind.Text => storedClass == typeof(string),
-            StoredKind.Record => storedClass == typeof(string) || storedClass == typeof(byte[]),
-            _ => false,
-        };
-        return fits ? null : Describe(storedClass);
-    }
+        long l => l,
+        int i => i,
+        _ => throw new InvalidCastException(),
+    };
 
-    private static string Describe(Type storedClass) =>
-        storedClass == typeof(long) ? "an integer"
-        : storedClass == typeof(double) ? "a real number"
-        : storedClass == typeof(string) ? "text"
-        : storedClass == typeof(byte[]) ? "binary data"
-        : "a value of an unknown class";
+    /// <summary>NULL is how a NaN is stored.</summary>
+    public static double Real(object value) => value switch
+    {
+        double d => d,
+        DBNull => double.NaN,
+        _ => throw new InvalidCastException(),
+    };
+
+    public static string Text(object value) => value as string ?? throw new InvalidCastException();
+
+    public static byte[] Utf8(object value) => value switch
+    {
+        string s => Encoding.UTF8.GetBytes(s),
+        byte[] b => b,
+        _ => throw new InvalidCastException(),
+    };
 }

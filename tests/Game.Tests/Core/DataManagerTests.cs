@@ -123,7 +123,7 @@ public class DataManagerTests
             Assert.NotNull(aside);
             Assert.Equal(garbage, File.ReadAllBytes(aside));
             var warning = Assert.Single(log.Messages(LogLevel.Warning));
-            Assert.Contains("is damaged or unreadable", warning, StringComparison.Ordinal);
+            Assert.Contains("is damaged (", warning, StringComparison.Ordinal);
             Managers.Data.SaveData("Money", 5.5);
         }
 

@@ -26,8 +26,8 @@ public class DamagedFileTests
             Assert.Equal(damagedBytes, File.ReadAllBytes(aside!));
             Assert.Equal(0, database.Saves.GetDouble("Money", 0));
             var warning = Assert.Single(log.Messages(LogLevel.Warning));
-            Assert.StartsWith($"The save database \"{folder.Database}\" is damaged or unreadable (", warning);
-            Assert.EndsWith($"it was kept as \"{aside}\" and play starts from defaults.", warning);
+            Assert.StartsWith($"The save \"{folder.Database}\" is damaged (", warning);
+            Assert.EndsWith($"it was kept as \"{aside}\" and play starts from defaults (there was no good copy).", warning);
             database.Saves.SetDouble("Money", 12.5);
         }
 
@@ -48,7 +48,7 @@ public class DamagedFileTests
         using var database = StorageDatabase.Open(folder.Database);
 
         Assert.Null(database.MovedAsidePath);
-        Assert.Single(Directory.GetFiles(folder.Path, "*.db"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "save.damaged*"));
     }
 
     [Fact]
@@ -65,7 +65,8 @@ public class DamagedFileTests
         Assert.False(database.IsPersistent);
         Assert.Equal(4, database.Saves.GetInt("Gem", 0));
         var warning = Assert.Single(log.Messages(LogLevel.Warning));
-        Assert.StartsWith($"The save database \"{path}\" cannot be used (", warning);
+        Assert.StartsWith($"The save \"{path}\" cannot be written: the data folder \"{folder.In("not-a-folder")}\" is a file, not a folder", warning);
+        Assert.Equal($"Progress can't be saved: the data folder \"{folder.In("not-a-folder")}\" is a file, not a folder. This session is not kept; your saved game is untouched and loads once that file is moved out of the way.", database.Problem?.Message);
     }
 
     private static void Damage(string path, string damage)
@@ -105,6 +106,8 @@ public class DamagedFileTests
             }
         }
 
+        // This case is about a damaged save with no good copy to fall back on.
+        File.Delete(Path.Combine(Path.GetDirectoryName(path)!, "save.backup.db"));
         return File.ReadAllBytes(path);
     }
 
