@@ -54,9 +54,11 @@ public class ReliabilityKillTests(ITestOutputHelper output)
             string.Create(CultureInfo.InvariantCulture, $"hire {hire}, worker speed {saved.Speed_Upgrade_Level}, income {saved.Income_Upgrade_Level}, expansions {saved.Parts_Upgrade_Level}"),
             summary["levels"]);
         Assert.Equal(string.Create(CultureInfo.InvariantCulture, $"Cutter {machines[0] + 1}, Popper {machines[1] + 1}, Seasoner {machines[2] + 1}"), summary["machines"]);
-        // A hire printed but not yet written is the in-flight write; otherwise the workers are the ones the run had.
+        // A restart puts one worker in the shop for every hire saved, whether or not the killed run had tapped its
+        // crate yet: a hire bought just before the kill may have had no worker then.
         var workers = int.Parse(summary["workers"], CultureInfo.InvariantCulture);
-        Assert.InRange(workers, printed.Workers, printed.Workers + progress);
+        Assert.Equal(hire, workers);
+        Assert.InRange(printed.Workers, 0, hire);
         Assert.EndsWith($"expansions {printed.Expansions}", summary["levels"], StringComparison.Ordinal);
         output.WriteLine($"killed after {killAfter} saves; last printed \"{lastSaved}\"; on disk {progress} purchase(s) further; restart: {summary["money"]}, {summary["levels"]}, {summary["machines"]}, workers {workers}");
     }

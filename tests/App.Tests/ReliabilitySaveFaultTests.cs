@@ -129,8 +129,8 @@ public class ReliabilitySaveFaultTests(ITestOutputHelper output)
                     break;
                 case "second copy while the first runs":
                     _holder = Process.Start(AppProcess.Game("--headless", "--seconds", "100000", "--data-dir", DataDir))!;
-                    Assert.NotNull(await _holder.StandardOutput.ReadLineAsync()); // its start-up has begun
-                    await WaitFor(() => File.Exists(Path.Combine(DataDir, "save.lock.owner")));
+                    // The holder has its lock once it has written its id beside it (its console stays quiet).
+                    await WaitFor(() => ReadOwner() == HolderId);
                     break;
                 case "damaged journal":
                 case "journal from another save":
@@ -259,6 +259,18 @@ public class ReliabilitySaveFaultTests(ITestOutputHelper output)
             {
                 await Shell("umount", _mounts[i]);
                 _mounts.RemoveAt(i);
+            }
+        }
+
+        private string ReadOwner()
+        {
+            try
+            {
+                return File.ReadAllText(Path.Combine(DataDir, "save.lock.owner")).Trim();
+            }
+            catch (IOException)
+            {
+                return "";
             }
         }
 

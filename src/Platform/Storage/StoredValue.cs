@@ -20,6 +20,7 @@ internal static class StoredValue
     public static double Real(object value) => value switch
     {
         double d => d,
+        long l => l, // a whole number written by something else: it converts exactly
         DBNull => double.NaN,
         _ => throw new InvalidCastException(),
     };
