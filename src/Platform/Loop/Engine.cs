@@ -28,6 +28,7 @@ public sealed class Engine : IDisposable
 
         options ??= new EngineOptions();
         IsHeadless = options.Headless;
+        Faults = new EngineFaults(options.ExceptionPolicy);
         Clock = new GameClock();
         Random = new RandomSource(options.Seed);
         Destroyer = new Destroyer();
@@ -70,6 +71,9 @@ public sealed class Engine : IDisposable
     public MainThreadSynchronizationContext MainThread { get; }
 
     public StartupHooks Startup { get; }
+
+    /// <summary>Where handlers that throw are reported, under the policy the host chose.</summary>
+    public EngineFaults Faults { get; }
 
     /// <summary>False while content is only being authored or inspected; game code then creates nothing.</summary>
     public bool IsRunningAsGame { get; set; } = true;
