@@ -1,4 +1,5 @@
 using PopcornShop.Platform.Hosting;
+using PopcornShop.Platform.Loop;
 
 namespace PopcornShop.App;
 
@@ -9,7 +10,14 @@ internal static class HeadlessRun
 
     public static int Run(AppOptions options, TextWriter output, TextWriter errors)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { Seed = options.Seed ?? 1, FrameTime = FrameTime, Startup = GameSetup.Hooks() });
+        // A player's headless run is the player's build: a handler that throws is logged and the run goes on.
+        using var host = new HeadlessHost(new HeadlessOptions
+        {
+            Seed = options.Seed ?? 1,
+            FrameTime = FrameTime,
+            Startup = GameSetup.Hooks(),
+            ExceptionPolicy = ExceptionPolicy.LogAndContinue,
+        });
         if (!GameSetup.TryInstall(host.Engine, options, keepSave: true, out var error))
         {
             errors.WriteLine("PopcornShop: " + error);

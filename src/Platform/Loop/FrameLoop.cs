@@ -1,4 +1,3 @@
-using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Scene;
 
 namespace PopcornShop.Platform.Loop;
@@ -49,13 +48,11 @@ public sealed class FrameLoop
             RunFixedSteps(clock);
             RunStarts();
 
-            var frame = default(FrameInvoker);
-            _frame.ForEach(ref frame);
+            _frame.CallEach<OnFrameCall>(_engine.Faults);
             RunSystems(FramePhase.Frame);
             _engine.Routines.ResumeFrame();
             _engine.Tweens.Update();
-            var late = default(LateInvoker);
-            _late.ForEach(ref late);
+            _late.CallEach<OnLateFrameCall>(_engine.Faults);
             RunSystems(FramePhase.Late);
 
             _engine.RealTime.FireDue();
@@ -163,8 +160,7 @@ public sealed class FrameLoop
         while (clock.FixedAccumulator >= step - 1e-9)
         {
             clock.EnterFixedStep();
-            var invoker = default(FixedInvoker);
-            _fixed.ForEach(ref invoker);
+            _fixed.CallEach<OnFixedStepCall>(_engine.Faults);
             RunSystems(FramePhase.FixedStep);
             _engine.Routines.ResumeFixedStep();
             clock.ExitFixedStep();
@@ -182,53 +178,23 @@ public sealed class FrameLoop
             }
             catch (Exception ex)
             {
-                Log.Exception(ex);
+                _engine.Faults.Report(ex);
             }
         }
     }
 
-    private struct FrameInvoker : IHandlerInvoker<IFrameHandler>
+    private readonly struct OnFrameCall : IHandlerCall<IFrameHandler>
     {
-        public readonly void Invoke(IFrameHandler item)
-        {
-            try
-            {
-                item.OnFrame();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex);
-            }
-        }
+        public static void Call(IFrameHandler item) => item.OnFrame();
     }
 
-    private struct FixedInvoker : IHandlerInvoker<IFixedStepHandler>
+    private readonly struct OnFixedStepCall : IHandlerCall<IFixedStepHandler>
     {
-        public readonly void Invoke(IFixedStepHandler item)
-        {
-            try
-            {
-                item.OnFixedStep();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex);
-            }
-        }
+        public static void Call(IFixedStepHandler item) => item.OnFixedStep();
     }
 
-    private struct LateInvoker : IHandlerInvoker<ILateFrameHandler>
+    private readonly struct OnLateFrameCall : IHandlerCall<ILateFrameHandler>
     {
-        public readonly void Invoke(ILateFrameHandler item)
-        {
-            try
-            {
-                item.OnLateFrame();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex);
-            }
-        }
+        public static void Call(ILateFrameHandler item) => item.OnLateFrame();
     }
 }

@@ -1,4 +1,4 @@
-using PopcornShop.Platform.Diagnostics;
+using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Scene;
 
 namespace PopcornShop.Platform.Tweens;
@@ -170,7 +170,7 @@ public abstract class Tween
         }
         catch (Exception ex)
         {
-            Log.Exception(ex);
+            Fault.Report(ex);
         }
     }
 

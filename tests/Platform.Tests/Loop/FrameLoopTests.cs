@@ -85,7 +85,7 @@ public class FrameLoopTests
     [Fact]
     public void A_handler_that_throws_is_logged_and_the_others_still_run()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(new HeadlessOptions { ExceptionPolicy = ExceptionPolicy.LogAndContinue });
         using var log = new LogCapture();
         Probe healthy = null!;
         host.Boot("Main", scene =>

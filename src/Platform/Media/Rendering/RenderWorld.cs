@@ -1,4 +1,3 @@
-using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Scene;
 
@@ -126,7 +125,7 @@ public sealed class RenderWorld : IEngineModule
                 }
                 catch (Exception ex)
                 {
-                    Log.Exception(ex);
+                    Fault.Report(ex);
                 }
             }
         }
