@@ -29,22 +29,15 @@ public class ReliabilityBadSaveTests
         var file = folder.File(StorageDatabase.DefaultFileName);
         Damage(file, damage);
 
-        var warnings = new WarningSink();
-        Log.AddSink(warnings);
-        try
-        {
-            var parsed = CommandLine.Parse(["--headless", "--frames", "2", "--data-dir", folder.Path]);
-            using var output = new StringWriter();
-            using var errors = new StringWriter();
-            Assert.Equal(0, HeadlessRun.Run(parsed.Options!, output, errors));
-            Assert.True(output.ToString().Contains($"{key}: {expected}", StringComparison.Ordinal), output.ToString() + errors);
-        }
-        finally
-        {
-            Log.RemoveSink(warnings);
-        }
+        // Made before the run's engine, the capture takes what this thread logs, the engine's entries included.
+        using var log = new LogCapture();
+        var parsed = CommandLine.Parse(["--headless", "--frames", "2", "--data-dir", folder.Path]);
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+        Assert.Equal(0, HeadlessRun.Run(parsed.Options!, output, errors));
+        Assert.True(output.ToString().Contains($"{key}: {expected}", StringComparison.Ordinal), output.ToString() + errors);
 
-        Assert.True(warnings.Count > 0, "The bad save was read without a warning: " + damage);
+        Assert.True(log.Count(LogLevel.Warning) > 0, "The bad save was read without a warning: " + damage);
     }
 
     private static void Damage(string file, string damage)
@@ -96,19 +89,6 @@ public class ReliabilityBadSaveTests
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(damage), damage, null);
-        }
-    }
-
-    private sealed class WarningSink : ILogSink
-    {
-        public int Count { get; private set; }
-
-        public void Write(in LogEntry entry)
-        {
-            if (entry.Level == LogLevel.Warning)
-            {
-                Count++;
-            }
         }
     }
 }
