@@ -6,7 +6,7 @@ namespace PopcornShop.Platform.Loop;
 /// Runs one frame in a fixed, documented order:
 /// scene loads → input → starts → fixed steps (fixed handlers, physics, fixed-step waits) → starts →
 /// frame handlers → frame systems → routines → tweens → late handlers → late systems →
-/// main-thread continuations (timers, then posted work) → draw → deferred destroys.
+/// main-thread continuations (timers, then posted work) → draw preparation → deferred destroys.
 /// Only behaviours that implement a handler interface are on its list, so idle objects cost nothing.
 /// </summary>
 public sealed class FrameLoop
@@ -57,7 +57,7 @@ public sealed class FrameLoop
 
             _engine.RealTime.FireDue();
             _engine.MainThread.Drain();
-            RunSystems(FramePhase.Draw);
+            RunSystems(FramePhase.PrepareDraw);
             _engine.Destroyer.Flush();
         }
         finally

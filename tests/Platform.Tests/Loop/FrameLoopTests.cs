@@ -27,7 +27,7 @@ public class FrameLoopTests
         engine.Loop.AddSystem(FramePhase.FixedStep, () => journal.Add("physics"));
         engine.Loop.AddSystem(FramePhase.Frame, () => journal.Add("frame systems"));
         engine.Loop.AddSystem(FramePhase.Late, () => journal.Add("late systems"));
-        engine.Loop.AddSystem(FramePhase.Draw, () => journal.Add("draw"));
+        engine.Loop.AddSystem(FramePhase.PrepareDraw, () => journal.Add("prepare draw"));
         host.StepFrames(1);
         journal.Clear();
 
@@ -42,7 +42,7 @@ public class FrameLoopTests
         Assert.Equal(
         [
             "input", "probe:Fixed", "physics", "fixed wait", "probe:Frame", "frame systems", "routine", "tween", "probe:Late",
-            "late systems", "continuation", "draw", "probe:Disabled", "probe:Destroyed",
+            "late systems", "continuation", "prepare draw", "probe:Disabled", "probe:Destroyed",
         ], journal);
     }
 
