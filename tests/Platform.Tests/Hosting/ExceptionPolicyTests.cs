@@ -1,5 +1,4 @@
 using System.Collections;
-using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Hosting;
 using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Scene;
@@ -42,25 +41,6 @@ public class ExceptionPolicyTests
         Assert.Equal("broken", fault.InnerException!.Message);
         Assert.Contains("frame 2", fault.Message, StringComparison.Ordinal);
         Assert.Equal(2, healthy.Frames);
-    }
-
-    [Fact]
-    public void The_players_policy_logs_a_throwing_frame_handler_and_goes_on()
-    {
-        using var host = new HeadlessHost(new HeadlessOptions { ExceptionPolicy = ExceptionPolicy.LogAndContinue });
-        using var log = new LogCapture();
-        Probe healthy = null!;
-        host.Boot("Main", scene =>
-        {
-            scene.CreateObject("broken").AddComponent<Probe>().EveryFrame = _ => throw new InvalidOperationException("broken");
-            healthy = scene.CreateObject("healthy").AddComponent<Probe>();
-        });
-
-        host.StepFrames(3);
-
-        Assert.Equal(3, healthy.Frames);
-        Assert.Equal(["InvalidOperationException: broken", "InvalidOperationException: broken", "InvalidOperationException: broken"], log.Messages(LogLevel.Exception));
-        Assert.Equal(0, host.Engine.Faults.PendingCount);
     }
 
     [Fact]

@@ -85,6 +85,7 @@ public class FrameLoopTests
     [Fact]
     public void A_handler_that_throws_is_logged_and_the_others_still_run()
     {
+        // The player's policy; by default a headless step fails instead (see ExceptionPolicyTests).
         using var host = new HeadlessHost(new HeadlessOptions { ExceptionPolicy = ExceptionPolicy.LogAndContinue });
         using var log = new LogCapture();
         Probe healthy = null!;
