@@ -3,6 +3,7 @@ using PopcornShop.Content;
 using PopcornShop.Game.Core;
 using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Hosting;
+using PopcornShop.Platform.Loop;
 
 namespace PopcornShop.Game.Sim;
 
@@ -34,7 +35,7 @@ public static class Program
         var errors = new ErrorCounter();
         Log.AddSink(errors);
 
-        using var host = new HeadlessHost(new HeadlessOptions { Seed = seed });
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, ExceptionPolicy = ExceptionPolicy.LogAndContinue });
         GameContent.Register(host.Engine);
         host.Boot("Game");
         var stage = Managers.Game._stageManager!;

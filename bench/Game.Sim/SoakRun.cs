@@ -4,6 +4,7 @@ using PopcornShop.Game.Core;
 using PopcornShop.Game.Shop;
 using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Hosting;
+using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Storage;
 
 namespace PopcornShop.Game.Sim;
@@ -32,7 +33,7 @@ public static class SoakRun
     {
         var errors = new ErrorCounter();
         Log.AddSink(errors);
-        using var host = new HeadlessHost(new HeadlessOptions { Seed = seed });
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, ExceptionPolicy = ExceptionPolicy.LogAndContinue });
         GameContent.Register(host.Engine);
         host.Boot("Game");
         host.StepFrames(1); // the stage sets itself up at its first frame

@@ -1,5 +1,6 @@
 using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Hosting;
+using PopcornShop.Platform.Loop;
 
 namespace PopcornShop.App;
 
@@ -17,7 +18,14 @@ internal static class HeadlessRun
         }
 
         using var held = saveLock;
-        using var host = new HeadlessHost(new HeadlessOptions { Seed = options.Seed ?? 1, FrameTime = FrameTime, Startup = GameSetup.Hooks() });
+        // A player's headless run is the player's build: a handler that throws is logged and the run goes on.
+        using var host = new HeadlessHost(new HeadlessOptions
+        {
+            Seed = options.Seed ?? 1,
+            FrameTime = FrameTime,
+            Startup = GameSetup.Hooks(),
+            ExceptionPolicy = ExceptionPolicy.LogAndContinue,
+        });
         if (!GameSetup.TryInstall(host.Engine, options, keepSave: true, out var error))
         {
             errors.WriteLine("PopcornShop: " + LogText.Escape(error));

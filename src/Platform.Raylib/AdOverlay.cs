@@ -85,15 +85,7 @@ internal sealed class AdOverlay(FontFace font)
             return;
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(ClipSpace.ForRaylib(ClipSpace.Projection(camera)));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(ClipSpace.ForRaylib(camera.WorldToView));
-        Rlgl.EnableDepthTest();
+        CameraPass.BeginCamera(camera);
         Rlgl.DisableBackfaceCulling();
 
         var surfaces = view.Surfaces;

@@ -2,10 +2,10 @@ using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using PopcornShop.Platform.Content;
 using PopcornShop.Platform.Diagnostics;
+using PopcornShop.Platform.Hosting;
 using PopcornShop.Platform.Input;
 using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Media;
-using PopcornShop.Platform.Scene;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EngineFont = PopcornShop.Platform.Media.Font;
@@ -17,8 +17,9 @@ namespace PopcornShop.Platform.Raylib;
 /// display, mouse and keys feed its input, its cameras and canvases are drawn after every frame, and sound
 /// goes to the sound card. The engine asks for its frame rate and vertical sync through its clock; the host
 /// follows. Closing the window ends <see cref="Step(string?)"/>; disposing tears down the engine, then the window.
+/// A handler that throws is logged and the game goes on, as a player needs.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : EngineHost
 {
     private readonly WindowOptions _options;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -28,29 +29,30 @@ public sealed class WindowHost : IDisposable
     private readonly RaylibAudioDevice? _audio;
     private readonly IFontMetrics _previousMetrics;
     private double _lastFrameAt;
+    private double _frameStartedAt;
+    private long _frameStartBytes;
+    private MouseScript.Frame? _scripted;
+    private string? _screenshotPath;
+    private bool _screenshotWritten;
     private int _appliedFrameRate = -1;
     private bool _vsync;
     private bool _focused = true;
     private bool _minimised;
-    private bool _booted;
-    private bool _disposed;
     private int _scriptFrame;
 
-    private WindowHost(WindowOptions options, StartupHooks? startup)
+    private WindowHost(WindowOptions options, StartupHooks? startup, FontFace font)
+        : base(new EngineOptions { Seed = options.Seed, Headless = false, Startup = startup, ExceptionPolicy = ExceptionPolicy.LogAndContinue })
     {
         _options = options;
-        _font = FontFace.Load(options.FontPath);
+        _font = font;
         _previousMetrics = EngineFont.Default.Metrics;
         EngineFont.Default.Metrics = _font.Metrics;
         _painter = new FramePainter(_font, options.TextureFolder);
 
-        Engine = new Engine(new EngineOptions { Seed = options.Seed, Headless = false, Startup = startup });
         Engine.GetModule<Display>().Resize(GetScreenWidth(), GetScreenHeight());
         _audio = options.Audio ? RaylibAudioDevice.Open() : null;
         Engine.SetModule(_audio is null ? new AudioSystem() : new AudioSystem(_audio));
     }
-
-    public Engine Engine { get; }
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
@@ -113,25 +115,8 @@ public sealed class WindowHost : IDisposable
             FitToMonitor();
         }
 
-        host = new WindowHost(options, startup);
+        host = new WindowHost(options, startup, FontFace.Load(options.FontPath));
         return true;
-    }
-
-    /// <summary>Boots scene <paramref name="name"/> with the start-up hooks, as a headless host does; later calls only load the scene.</summary>
-    public SceneInstance Boot(string name)
-    {
-        var startup = Engine.Startup;
-        if (_booted)
-        {
-            return Engine.Scenes.Load(name);
-        }
-
-        _booted = true;
-        startup.Run(StartupPoint.AfterCodeLoads, Engine);
-        startup.Run(StartupPoint.BeforeFirstScene, Engine);
-        var scene = Engine.Scenes.Load(name);
-        startup.Run(StartupPoint.AfterFirstScene, Engine);
-        return scene;
     }
 
     /// <summary>
@@ -150,69 +135,72 @@ public sealed class WindowHost : IDisposable
             return false;
         }
 
-        var startBytes = GC.GetAllocatedBytesForCurrentThread();
+        _frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
+        _screenshotPath = screenshotPath;
+        _screenshotWritten = false;
+        RunFrame();
+        screenshotWritten = _screenshotWritten;
+        FramesDrawn++;
+        LastFrameSeconds = _clock.Elapsed.TotalSeconds - _frameStartedAt;
+        return true;
+    }
+
+    protected override double NextFrameSeconds()
+    {
         var now = _clock.Elapsed.TotalSeconds;
         var delta = FramesDrawn == 0 ? 1.0 / 60.0 : now - _lastFrameAt;
         _lastFrameAt = now;
+        _frameStartedAt = now;
+        return delta;
+    }
 
+    protected override void BeforeFrame()
+    {
         TrackWindow();
-        var scripted = _options.MouseScript is { } script && _scriptFrame < script.FrameCount ? script.At(_scriptFrame++) : null;
+        _scripted = _options.MouseScript is { } script && _scriptFrame < script.FrameCount ? script.At(_scriptFrame++) : null;
         var ads = AdOverlay.PresentationOf(Engine);
-        if (scripted is not null)
+        if (_scripted is not null)
         {
-            _input.Feed(Engine.GetModule<InputModule>(), scripted, GetScreenHeight(), now, _painter.Ads, ads);
+            _input.Feed(Engine.GetModule<InputModule>(), _scripted, GetScreenHeight(), _frameStartedAt, _painter.Ads, ads);
         }
         else if (_options.MouseScript is null)
         {
-            _input.Feed(Engine.GetModule<InputModule>(), GetScreenHeight(), now, _painter.Ads, ads);
+            _input.Feed(Engine.GetModule<InputModule>(), GetScreenHeight(), _frameStartedAt, _painter.Ads, ads);
         }
 
         FollowClock(Engine.Clock);
-        Engine.RunFrame(delta);
+    }
+
+    protected override void AfterFrame()
+    {
         _audio?.Update();
 
         var drawBytes = GC.GetAllocatedBytesForCurrentThread();
         BeginDrawing();
         _painter.Draw(Engine);
-        if (screenshotPath is not null)
+        if (_screenshotPath is not null)
         {
-            screenshotWritten = Screenshot.Save(screenshotPath);
+            _screenshotWritten = Screenshot.Save(_screenshotPath);
         }
 
-        if (scripted?.Screenshot is { } scriptedShot && !Screenshot.Save(scriptedShot))
+        if (_scripted?.Screenshot is { } scriptedShot && !Screenshot.Save(scriptedShot))
         {
             Log.Warning($"The mouse script's screenshot '{LogText.Escape(scriptedShot)}' was not written.");
         }
 
         var end = GC.GetAllocatedBytesForCurrentThread();
         LastDrawBytes = end - drawBytes;
-        LastFrameBytes = end - startBytes;
+        LastFrameBytes = end - _frameStartBytes;
         EndDrawing();
-        FramesDrawn++;
-        LastFrameSeconds = _clock.Elapsed.TotalSeconds - now;
-        return true;
     }
 
-    public void Dispose()
+    protected override void ReleaseDevices()
     {
-        if (_disposed)
-        {
-            return;
-        }
-
-        _disposed = true;
-        try
-        {
-            Engine.Dispose();
-        }
-        finally
-        {
-            _painter.Dispose();
-            _font.Dispose();
-            _audio?.Dispose();
-            EngineFont.Default.Metrics = _previousMetrics;
-            CloseWindow();
-        }
+        _painter.Dispose();
+        _font.Dispose();
+        _audio?.Dispose();
+        EngineFont.Default.Metrics = _previousMetrics;
+        CloseWindow();
     }
 
     /// <summary>

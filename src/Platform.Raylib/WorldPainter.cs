@@ -37,15 +37,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         _visible.Clear();
         camera.CollectVisible(_visible);
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(ClipSpace.ForRaylib(ClipSpace.Projection(camera)));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(ClipSpace.ForRaylib(camera.WorldToView));
-        Rlgl.EnableDepthTest();
+        CameraPass.BeginCamera(camera);
 
         _shader.SetLight(light);
         DrawMeshes(transparent: false);

@@ -6,6 +6,7 @@ using PopcornShop.Scenarios.Tests.Support;
 namespace PopcornShop.Scenarios.Tests;
 
 /// <summary>The publisher layer's content: the shipped settings, the override file next to the save, and the test console scene.</summary>
+[Collection(PublisherLayerCollection.Name)]
 public sealed class PublisherContentScenarios
 {
     [Fact]

@@ -6,6 +6,7 @@ using PopcornShop.Scenarios.Tests.Support;
 namespace PopcornShop.Scenarios.Tests;
 
 /// <summary>The rewarded bonuses and the stage's interstitials, with the publisher layer running on the local services.</summary>
+[Collection(PublisherLayerCollection.Name)]
 public sealed class RewardedBonusScenarios
 {
     [Fact]

@@ -14,6 +14,9 @@ namespace PopcornShop.Game.Core;
 /// </summary>
 public sealed class Managers : Behaviour, IFrameHandler
 {
+    // One hub per engine: engines are bound to the thread that runs them, so engines on other threads
+    // (tests side by side) each see their own.
+    [ThreadStatic]
     private static Managers? _instance;
 
     private readonly DataManager _data = new();
@@ -23,6 +26,7 @@ public sealed class Managers : Behaviour, IFrameHandler
     private readonly SoundManager _sound = new();
     private readonly UIManager _ui = new();
     private GameManager _game = null!;
+    private UI_GameScene? _gameUi;
 
     [NotCloned]
     public bool isInternetOn = true;
@@ -33,8 +37,12 @@ public sealed class Managers : Behaviour, IFrameHandler
     [NotCloned]
     public float _oriTimeScale = 1f;
 
-    /// <summary>The HUD of the current game scene.</summary>
-    public static UI_GameScene? GameUI { get; set; }
+    /// <summary>The HUD of the current game scene; null while no hub runs.</summary>
+    public static UI_GameScene? GameUI
+    {
+        get => IsAlive(_instance) ? _instance!._gameUi : null;
+        set => Hub._gameUi = value;
+    }
 
     /// <summary>Unit suffixes of money texts, by power of a thousand.</summary>
     public static IReadOnlyList<string> CurrencyUnits => CurrencyText.Units;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Scene;
@@ -7,7 +8,8 @@ namespace PopcornShop.Game.Core;
 /// <summary>The framework's general kit: shared waits, child search, get-or-add, a bell-shaped random integer, deep copies.</summary>
 public static partial class Util
 {
-    private static readonly Dictionary<float, WaitForSeconds> WaitDic = [];
+    // Engines on several threads share the waits (a wait holds no progress), so the cache must take concurrent use.
+    private static readonly ConcurrentDictionary<float, WaitForSeconds> WaitDic = new();
 
     /// <summary>The one shared wait for the next physics step.</summary>
     public static WaitForFixedStep WaitFixed => WaitForFixedStep.Instance;
@@ -15,13 +17,7 @@ public static partial class Util
     /// <summary>The shared wait of exactly <paramref name="waitSec"/> game seconds; a wait holds no progress, so routines share it.</summary>
     public static WaitForSeconds WaitGet(float waitSec)
     {
-        if (!WaitDic.TryGetValue(waitSec, out var wait))
-        {
-            wait = new WaitForSeconds(waitSec);
-            WaitDic[waitSec] = wait;
-        }
-
-        return wait;
+        return WaitDic.TryGetValue(waitSec, out var wait) ? wait : WaitDic.GetOrAdd(waitSec, static s => new WaitForSeconds(s));
     }
 
     public static T GetOrAddComponent<T>(GameObject go)

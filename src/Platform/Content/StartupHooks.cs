@@ -104,7 +104,7 @@ public sealed class StartupHooks
             }
             catch (TargetInvocationException ex) when (ex.InnerException is not null)
             {
-                Log.Exception(ex.InnerException);
+                Fault.Report(ex.InnerException);
             }
         }
     }

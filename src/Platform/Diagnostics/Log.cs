@@ -1,14 +1,24 @@
 namespace PopcornShop.Platform.Diagnostics;
 
 /// <summary>
-/// The engine's log: plain, warning, error and exception entries handed to every attached sink.
-/// Texts are passed through unchanged so that tests can check them letter for letter.
+/// The engine's log: plain, warning, error and exception entries. An entry goes to the sinks of the engine it was
+/// written under (the engine's thread and the work that thread started, awaited or not), then to the process's
+/// sinks, which see every entry of every engine (the App's console, a benchmark's counter). Once-only messages
+/// are remembered per engine, so each engine says them again. Texts are passed through unchanged so that tests
+/// can check them letter for letter.
 /// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static ILogSink[] _sinks = [];
-    private static readonly HashSet<string> OnceKeys = new(StringComparer.Ordinal);
+    private static readonly LogSinks ProcessSinks = new();
+
+    // Async-local rather than thread-static: continuations and tasks an engine's code starts log to that engine.
+    private static readonly AsyncLocal<LogSinks?> EngineSinks = new();
+
+    /// <summary>The sinks of the engine running here, or the process's where none runs.</summary>
+    public static LogSinks Current => EngineSinks.Value ?? ProcessSinks;
+
+    /// <summary>True while an engine's sinks receive what is logged here.</summary>
+    public static bool IsEngineScoped => EngineSinks.Value is not null;
 
     public static void Info(string message) => Write(new LogEntry(LogLevel.Info, message));
 
@@ -22,65 +32,47 @@ public static class Log
         Write(new LogEntry(LogLevel.Exception, exception.GetType().Name + ": " + exception.Message, exception));
     }
 
-    /// <summary>Logs a warning the first time <paramref name="key"/> is seen, and never again until <see cref="Reset"/>.</summary>
+    /// <summary>Logs a warning the first time <paramref name="key"/> is seen by this engine, and never again until <see cref="Reset"/>.</summary>
     public static void WarningOnce(string key, string message)
     {
-        if (FirstTime(key))
+        if (Current.FirstTime(key))
         {
             Warning(message);
         }
     }
 
-    /// <summary>Logs plain information the first time <paramref name="key"/> is seen.</summary>
+    /// <summary>Logs plain information the first time <paramref name="key"/> is seen by this engine.</summary>
     public static void InfoOnce(string key, string message)
     {
-        if (FirstTime(key))
+        if (Current.FirstTime(key))
         {
             Info(message);
         }
     }
 
-    public static void AddSink(ILogSink sink)
-    {
-        ArgumentNullException.ThrowIfNull(sink);
-        lock (Gate)
-        {
-            _sinks = [.. _sinks, sink];
-        }
-    }
+    /// <summary>Adds a sink that receives every entry of the process, of every engine.</summary>
+    public static void AddSink(ILogSink sink) => ProcessSinks.Add(sink);
 
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (Gate)
-        {
-            _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
-        }
-    }
+    public static void RemoveSink(ILogSink sink) => ProcessSinks.Remove(sink);
 
-    /// <summary>Forgets which once-only messages were already written; sinks stay attached.</summary>
-    public static void Reset()
-    {
-        lock (Gate)
-        {
-            OnceKeys.Clear();
-        }
-    }
+    /// <summary>Forgets which once-only messages were already written here (this engine's, or the process's); sinks stay attached.</summary>
+    public static void Reset() => Current.ForgetOnceMessages();
 
-    private static bool FirstTime(string key)
+    /// <summary>Routes what is logged from here on, and by the work started from here, to <paramref name="sinks"/>.</summary>
+    internal static void EnterEngine(LogSinks sinks) => EngineSinks.Value = sinks;
+
+    /// <summary>Ends the routing to <paramref name="sinks"/> if it is the one in force here.</summary>
+    internal static void LeaveEngine(LogSinks sinks)
     {
-        lock (Gate)
+        if (ReferenceEquals(EngineSinks.Value, sinks))
         {
-            return OnceKeys.Add(key);
+            EngineSinks.Value = null;
         }
     }
 
     private static void Write(in LogEntry entry)
     {
-        // Copy-on-write array: writers never block each other and sinks may detach while logging.
-        var sinks = Volatile.Read(ref _sinks);
-        foreach (var sink in sinks)
-        {
-            sink.Write(entry);
-        }
+        EngineSinks.Value?.Write(entry);
+        ProcessSinks.Write(entry);
     }
 }

@@ -1,19 +1,23 @@
 namespace PopcornShop.Platform.Diagnostics;
 
 /// <summary>
-/// Collects log entries while it is attached, so a test can check the exact texts.
-/// Only entries written on the thread that created the capture are kept, which lets tests run side by side.
+/// Collects log entries while it is attached, so a test can check the exact texts. Made while an engine runs, it
+/// captures that engine's entries (from every thread its work ran on); made where none runs, it captures the
+/// process's entries written on the thread that made it, unless <c>allThreads</c> asks for every thread's.
+/// Either way tests that run side by side do not see each other's entries.
 /// </summary>
 public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<LogEntry> _entries = [];
     private readonly int _threadId = Environment.CurrentManagedThreadId;
     private readonly bool _allThreads;
+    private readonly LogSinks _source;
 
     public LogCapture(bool allThreads = false)
     {
-        _allThreads = allThreads;
-        Log.AddSink(this);
+        _source = Log.Current;
+        _allThreads = allThreads || Log.IsEngineScoped;
+        _source.Add(this);
     }
 
     public IReadOnlyList<LogEntry> Entries
@@ -54,5 +58,5 @@ public sealed class LogCapture : ILogSink, IDisposable
         }
     }
 
-    public void Dispose() => Log.RemoveSink(this);
+    public void Dispose() => _source.Remove(this);
 }

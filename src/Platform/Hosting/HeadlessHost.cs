@@ -1,4 +1,3 @@
-using PopcornShop.Platform.Content;
 using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Scene;
 
@@ -7,26 +6,21 @@ namespace PopcornShop.Platform.Hosting;
 /// <summary>
 /// Runs the engine without a window at a fixed frame time, so that every run with the same seed is the same.
 /// Tests and the command line's headless mode boot a scene, step frames or seconds, then dispose the host,
-/// which tears down every piece of the engine's global state.
+/// which tears down every piece of the engine's state. By default a handler that throws fails the step that
+/// ran it (<see cref="HeadlessOptions.ExceptionPolicy"/>).
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : EngineHost
 {
-    private bool _booted;
+    private static readonly HeadlessOptions Defaults = new();
 
     public HeadlessHost(HeadlessOptions? options = null)
+        : base((options ?? Defaults).ToEngineOptions())
     {
-        Options = options ?? new HeadlessOptions();
-        Engine = new Engine(new EngineOptions { Seed = Options.Seed, Headless = true, Startup = Options.Startup });
+        Options = options ?? Defaults;
         Engine.Clock.FixedDeltaTime = Options.FixedDeltaTime;
     }
 
     public HeadlessOptions Options { get; }
-
-    public Engine Engine { get; }
-
-    public GameClock Clock => Engine.Clock;
-
-    public SceneDirector Scenes => Engine.Scenes;
 
     /// <summary>Registers <paramref name="builder"/> as a scene named <paramref name="name"/> and boots it.</summary>
     public SceneInstance Boot(string name, Action<SceneInstance> builder)
@@ -35,33 +29,12 @@ public sealed class HeadlessHost : IDisposable
         return Boot(name);
     }
 
-    /// <summary>
-    /// Boots the registered scene <paramref name="name"/>: hooks after the code loads and before the first scene run,
-    /// the scene is built and goes live (every creation handler), then the hooks after the first scene run.
-    /// Start handlers follow at the first frame.
-    /// </summary>
-    public SceneInstance Boot(string name)
-    {
-        var startup = Engine.Startup;
-        if (!_booted)
-        {
-            _booted = true;
-            startup.Run(StartupPoint.AfterCodeLoads, Engine);
-            startup.Run(StartupPoint.BeforeFirstScene, Engine);
-            var scene = Engine.Scenes.Load(name);
-            startup.Run(StartupPoint.AfterFirstScene, Engine);
-            return scene;
-        }
-
-        return Engine.Scenes.Load(name);
-    }
-
     /// <summary>Runs <paramref name="count"/> frames of the fixed frame time.</summary>
     public void StepFrames(int count)
     {
         for (var i = 0; i < count; i++)
         {
-            Engine.RunFrame(Options.FrameTime);
+            RunFrame();
         }
     }
 
@@ -87,11 +60,11 @@ public sealed class HeadlessHost : IDisposable
                 return true;
             }
 
-            Engine.RunFrame(Options.FrameTime);
+            RunFrame();
         }
 
         return condition();
     }
 
-    public void Dispose() => Engine.Dispose();
+    protected override double NextFrameSeconds() => Options.FrameTime;
 }

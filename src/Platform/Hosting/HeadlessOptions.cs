@@ -1,4 +1,5 @@
 using PopcornShop.Platform.Content;
+using PopcornShop.Platform.Loop;
 
 namespace PopcornShop.Platform.Hosting;
 
@@ -14,4 +15,12 @@ public sealed record HeadlessOptions
     public int? Seed { get; init; } = 1;
 
     public StartupHooks? Startup { get; init; }
+
+    /// <summary>
+    /// Tests want a handler that throws to fail the step that ran it; a player's headless run logs and goes on.
+    /// </summary>
+    public ExceptionPolicy ExceptionPolicy { get; init; } = ExceptionPolicy.FailStep;
+
+    internal EngineOptions ToEngineOptions() =>
+        new() { Seed = Seed, Headless = true, Startup = Startup, ExceptionPolicy = ExceptionPolicy };
 }

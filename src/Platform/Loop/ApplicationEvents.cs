@@ -1,4 +1,3 @@
-using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Scene;
 
 namespace PopcornShop.Platform.Loop;
@@ -24,7 +23,7 @@ internal static class ApplicationEvents
             }
             catch (Exception ex)
             {
-                Log.Exception(ex);
+                Fault.Report(ex);
             }
         }
     }

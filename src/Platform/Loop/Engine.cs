@@ -1,4 +1,5 @@
 using PopcornShop.Platform.Content;
+using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Scene;
 using PopcornShop.Platform.Tweens;
 
@@ -28,6 +29,9 @@ public sealed class Engine : IDisposable
 
         options ??= new EngineOptions();
         IsHeadless = options.Headless;
+        LogSinks = new LogSinks();
+        Log.EnterEngine(LogSinks);
+        Faults = new EngineFaults(options.ExceptionPolicy);
         Clock = new GameClock();
         Random = new RandomSource(options.Seed);
         Destroyer = new Destroyer();
@@ -70,6 +74,12 @@ public sealed class Engine : IDisposable
     public MainThreadSynchronizationContext MainThread { get; }
 
     public StartupHooks Startup { get; }
+
+    /// <summary>The sinks that receive what this engine's code logs (<see cref="Log"/> routes there); a <see cref="LogCapture"/> made while it runs attaches here.</summary>
+    public LogSinks LogSinks { get; }
+
+    /// <summary>Where handlers that throw are reported, under the policy the host chose.</summary>
+    public EngineFaults Faults { get; }
 
     /// <summary>False while content is only being authored or inspected; game code then creates nothing.</summary>
     public bool IsRunningAsGame { get; set; } = true;
@@ -172,6 +182,8 @@ public sealed class Engine : IDisposable
             {
                 SynchronizationContext.SetSynchronizationContext(_previousContext);
             }
+
+            Log.LeaveEngine(LogSinks);
         }
     }
 }

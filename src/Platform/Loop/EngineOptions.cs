@@ -12,4 +12,7 @@ public sealed record EngineOptions
 
     /// <summary>The start-up hooks the host runs during boot; none by default.</summary>
     public StartupHooks? Startup { get; init; }
+
+    /// <summary>What a handler that throws does to the frame; the player's build logs and goes on.</summary>
+    public ExceptionPolicy ExceptionPolicy { get; init; } = ExceptionPolicy.LogAndContinue;
 }

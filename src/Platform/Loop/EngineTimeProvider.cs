@@ -64,7 +64,7 @@ public sealed class EngineTimeProvider : TimeProvider
             }
             catch (Exception ex)
             {
-                Diagnostics.Log.Exception(ex);
+                Fault.Report(ex);
             }
         }
 

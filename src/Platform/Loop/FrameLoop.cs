@@ -1,4 +1,3 @@
-using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Scene;
 
 namespace PopcornShop.Platform.Loop;
@@ -7,7 +6,7 @@ namespace PopcornShop.Platform.Loop;
 /// Runs one frame in a fixed, documented order:
 /// scene loads → input → starts → fixed steps (fixed handlers, physics, fixed-step waits) → starts →
 /// frame handlers → frame systems → routines → tweens → late handlers → late systems →
-/// main-thread continuations (timers, then posted work) → draw → deferred destroys → end systems.
+/// main-thread continuations (timers, then posted work) → draw preparation → deferred destroys → end systems.
 /// Only behaviours that implement a handler interface are on its list, so idle objects cost nothing.
 /// </summary>
 public sealed class FrameLoop
@@ -49,18 +48,16 @@ public sealed class FrameLoop
             RunFixedSteps(clock);
             RunStarts();
 
-            var frame = default(FrameInvoker);
-            _frame.ForEach(ref frame);
+            _frame.CallEach<OnFrameCall>(_engine.Faults);
             RunSystems(FramePhase.Frame);
             _engine.Routines.ResumeFrame();
             _engine.Tweens.Update();
-            var late = default(LateInvoker);
-            _late.ForEach(ref late);
+            _late.CallEach<OnLateFrameCall>(_engine.Faults);
             RunSystems(FramePhase.Late);
 
             _engine.RealTime.FireDue();
             _engine.MainThread.Drain();
-            RunSystems(FramePhase.Draw);
+            RunSystems(FramePhase.PrepareDraw);
             _engine.Destroyer.Flush();
             RunSystems(FramePhase.End);
         }
@@ -164,8 +161,7 @@ public sealed class FrameLoop
         while (clock.FixedAccumulator >= step - 1e-9)
         {
             clock.EnterFixedStep();
-            var invoker = default(FixedInvoker);
-            _fixed.ForEach(ref invoker);
+            _fixed.CallEach<OnFixedStepCall>(_engine.Faults);
             RunSystems(FramePhase.FixedStep);
             _engine.Routines.ResumeFixedStep();
             clock.ExitFixedStep();
@@ -183,53 +179,23 @@ public sealed class FrameLoop
             }
             catch (Exception ex)
             {
-                Log.Exception(ex);
+                _engine.Faults.Report(ex);
             }
         }
     }
 
-    private struct FrameInvoker : IHandlerInvoker<IFrameHandler>
+    private readonly struct OnFrameCall : IHandlerCall<IFrameHandler>
     {
-        public readonly void Invoke(IFrameHandler item)
-        {
-            try
-            {
-                item.OnFrame();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex);
-            }
-        }
+        public static void Call(IFrameHandler item) => item.OnFrame();
     }
 
-    private struct FixedInvoker : IHandlerInvoker<IFixedStepHandler>
+    private readonly struct OnFixedStepCall : IHandlerCall<IFixedStepHandler>
     {
-        public readonly void Invoke(IFixedStepHandler item)
-        {
-            try
-            {
-                item.OnFixedStep();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex);
-            }
-        }
+        public static void Call(IFixedStepHandler item) => item.OnFixedStep();
     }
 
-    private struct LateInvoker : IHandlerInvoker<ILateFrameHandler>
+    private readonly struct OnLateFrameCall : IHandlerCall<ILateFrameHandler>
     {
-        public readonly void Invoke(ILateFrameHandler item)
-        {
-            try
-            {
-                item.OnLateFrame();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex);
-            }
-        }
+        public static void Call(ILateFrameHandler item) => item.OnLateFrame();
     }
 }

@@ -15,8 +15,11 @@ public enum FramePhase
     /// <summary>After the late handlers, before continuations.</summary>
     Late,
 
-    /// <summary>After continuations: drawing of cameras and canvases.</summary>
-    Draw,
+    /// <summary>
+    /// After continuations: the draw data is made ready (canvases build their draw items, cameras' visible sets are
+    /// brought up to date), for the host to draw once the frame has run.
+    /// </summary>
+    PrepareDraw,
 
     /// <summary>Last in the frame, after deferred destroys: what the frame changed is final (the save commits).</summary>
     End,

@@ -34,9 +34,12 @@ internal sealed class HandlerList<T>
         }
     }
 
-    /// <summary>Calls <paramref name="invoke"/> for every item present when the pass began and still registered.</summary>
-    public void ForEach<TInvoker>(ref TInvoker invoke)
-        where TInvoker : struct, IHandlerInvoker<T>
+    /// <summary>
+    /// Makes the call <typeparamref name="TCall"/> on every item present when the pass began and still registered;
+    /// one that throws is reported to <paramref name="faults"/> and the pass goes on.
+    /// </summary>
+    public void CallEach<TCall>(EngineFaults faults)
+        where TCall : IHandlerCall<T>
     {
         _iterating = true;
         var count = _items.Count;
@@ -45,9 +48,18 @@ internal sealed class HandlerList<T>
             for (var i = 0; i < count; i++)
             {
                 var item = _items[i];
-                if (item is not null)
+                if (item is null)
                 {
-                    invoke.Invoke(item);
+                    continue;
+                }
+
+                try
+                {
+                    TCall.Call(item);
+                }
+                catch (Exception ex)
+                {
+                    faults.Report(ex);
                 }
             }
         }
@@ -69,8 +81,11 @@ internal sealed class HandlerList<T>
     }
 }
 
-/// <summary>Calls one handler; a struct so that passes over the lists neither allocate nor go through delegates.</summary>
-internal interface IHandlerInvoker<in T>
+/// <summary>
+/// The one call a pass makes on each handler; a static member of a type argument, so that passes over the lists
+/// neither allocate nor go through delegates.
+/// </summary>
+internal interface IHandlerCall<in T>
 {
-    void Invoke(T item);
+    static abstract void Call(T item);
 }

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using PopcornShop.Platform.Diagnostics;
 
 namespace PopcornShop.Platform.Loop;
 
@@ -78,7 +77,7 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
             }
             catch (Exception ex)
             {
-                Log.Exception(ex);
+                Fault.Report(ex);
             }
         }
     }

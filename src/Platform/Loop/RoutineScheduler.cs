@@ -93,7 +93,7 @@ internal sealed class RoutineScheduler(GameClock clock)
                 }
                 catch (Exception ex)
                 {
-                    Log.Exception(ex);
+                    Fault.Report(ex);
                     routine.Finish();
                     return false;
                 }
@@ -115,7 +115,7 @@ internal sealed class RoutineScheduler(GameClock clock)
         }
         catch (Exception ex)
         {
-            Log.Exception(ex);
+            Fault.Report(ex);
             routine.Finish();
             return;
         }

@@ -1,4 +1,4 @@
-using PopcornShop.Platform.Diagnostics;
+using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Scene;
 
 namespace PopcornShop.Platform.Physics;
@@ -41,7 +41,7 @@ internal static class TriggerDispatch
             }
             catch (Exception ex)
             {
-                Log.Exception(ex);
+                Fault.Report(ex);
             }
         }
     }

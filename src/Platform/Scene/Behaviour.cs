@@ -234,7 +234,7 @@ public abstract class Behaviour : Component
         }
         catch (Exception ex)
         {
-            Log.Exception(ex);
+            Fault.Report(ex);
         }
     }
 

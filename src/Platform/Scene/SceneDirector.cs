@@ -1,4 +1,4 @@
-using PopcornShop.Platform.Diagnostics;
+using PopcornShop.Platform.Loop;
 
 namespace PopcornShop.Platform.Scene;
 
@@ -166,7 +166,7 @@ public sealed class SceneDirector
                 }
                 catch (Exception ex) when (ex is not SceneNotFoundException)
                 {
-                    Log.Exception(ex);
+                    Fault.Report(ex);
                 }
 
                 operation.Progress = 0.9f;

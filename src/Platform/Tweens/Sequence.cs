@@ -1,4 +1,5 @@
 using PopcornShop.Platform.Diagnostics;
+using PopcornShop.Platform.Loop;
 
 namespace PopcornShop.Platform.Tweens;
 
@@ -176,7 +177,7 @@ public sealed class Sequence : Tween
         }
         catch (Exception ex)
         {
-            Log.Exception(ex);
+            Fault.Report(ex);
         }
     }
 

@@ -1,4 +1,4 @@
-using PopcornShop.Platform.Diagnostics;
+using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Scene;
 
 namespace PopcornShop.Platform.Tweens;
@@ -61,15 +61,16 @@ public abstract class Tween
     internal bool HasStarted { get; private set; }
 
     /// <summary>Creates a float tween from the value read when it starts to <paramref name="end"/>.</summary>
-    public static FloatTween To(Func<float> getter, Action<float> setter, float end, float duration) =>
-        TweenRunner.Current.Add(new FloatTween(getter, setter, end, duration));
+    public static ValueTween<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
+        TweenRunner.Current.Add(new ValueTween<float>(getter, setter, end, duration, Blends.Float));
 
     /// <summary>Creates a float tween between two fixed values.</summary>
-    public static FloatTween FromTo(float start, float end, float duration, Action<float> setter) =>
-        TweenRunner.Current.Add(new FloatTween(() => start, setter, end, duration));
+    public static ValueTween<float> FromTo(float start, float end, float duration, Action<float> setter) =>
+        TweenRunner.Current.Add(new ValueTween<float>(() => start, setter, end, duration, Blends.Float));
 
-    public static Vector2Tween To(Func<System.Numerics.Vector2> getter, Action<System.Numerics.Vector2> setter, System.Numerics.Vector2 end, float duration) =>
-        TweenRunner.Current.Add(new Vector2Tween(getter, setter, end, duration));
+    /// <summary>Creates a 2D vector tween from the value read when it starts to <paramref name="end"/>.</summary>
+    public static ValueTween<System.Numerics.Vector2> To(Func<System.Numerics.Vector2> getter, Action<System.Numerics.Vector2> setter, System.Numerics.Vector2 end, float duration) =>
+        TweenRunner.Current.Add(new ValueTween<System.Numerics.Vector2>(getter, setter, end, duration, Blends.Vector2));
 
     /// <summary>An empty sequence to append, join and insert tweens and callbacks into.</summary>
     public static Sequence Sequence() => TweenRunner.Current.Add(new Sequence());
@@ -170,7 +171,7 @@ public abstract class Tween
         }
         catch (Exception ex)
         {
-            Log.Exception(ex);
+            Fault.Report(ex);
         }
     }
 

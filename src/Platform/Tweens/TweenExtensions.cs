@@ -13,7 +13,7 @@ public static class TweenExtensions
         TweenRunner.Current.Add(new TransformTween(transform, TransformChannel.LocalPosition, end, duration));
 
     /// <summary>Moves only the local z coordinate (x and y stay where they are when the tween starts).</summary>
-    public static FloatTween LocalMoveZTo(this Transform transform, float z, float duration)
+    public static ValueTween<float> LocalMoveZTo(this Transform transform, float z, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
         var tween = Tween.To(
@@ -39,7 +39,7 @@ public static class TweenExtensions
     public static FadeTween FadeTo(this IAlphaTarget target, float alpha, float duration) =>
         TweenRunner.Current.Add(new FadeTween(target, alpha, duration));
 
-    public static Vector2Tween TextureOffsetTo(this ITextureOffsetTarget target, Vector2 offset, float duration)
+    public static ValueTween<Vector2> TextureOffsetTo(this ITextureOffsetTarget target, Vector2 offset, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
         return Tween.To(() => target.TextureOffset, value => target.TextureOffset = value, offset, duration).SetTarget(target);

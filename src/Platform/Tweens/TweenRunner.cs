@@ -1,4 +1,3 @@
-using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Loop;
 
 namespace PopcornShop.Platform.Tweens;
@@ -98,7 +97,7 @@ public sealed class TweenRunner
             }
             catch (Exception ex)
             {
-                Log.Exception(ex);
+                Fault.Report(ex);
                 tween.Kill();
             }
 

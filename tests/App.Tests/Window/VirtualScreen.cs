@@ -10,6 +10,7 @@ namespace PopcornShop.App.Tests.Window;
 public sealed class VirtualScreen : IDisposable
 {
     private const string SocketFolder = "/tmp/.X11-unix";
+    private static readonly Lock Starting = new();
     private readonly Process? _server;
 
     public VirtualScreen()
@@ -20,30 +21,35 @@ public sealed class VirtualScreen : IDisposable
             return;
         }
 
-        for (var number = 90; number < 140 && _server is null; number++)
+        // Fixtures of test classes that run side by side must not pick the same free number at once: a second
+        // server on a taken number exits, but the first one's socket would make it look started.
+        lock (Starting)
         {
-            if (InUse(number))
+            for (var number = 90; number < 140 && _server is null; number++)
             {
-                continue;
-            }
+                if (InUse(number))
+                {
+                    continue;
+                }
 
-            var start = new ProcessStartInfo(path) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var arg in new[] { ":" + number, "-screen", "0", "1280x1200x24", "-nolisten", "tcp" })
-            {
-                start.ArgumentList.Add(arg);
-            }
+                var start = new ProcessStartInfo(path) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+                foreach (var arg in new[] { ":" + number, "-screen", "0", "1280x1200x24", "-nolisten", "tcp" })
+                {
+                    start.ArgumentList.Add(arg);
+                }
 
-            var server = Process.Start(start)!;
-            server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-            if (WaitForSocket(server, number))
-            {
-                _server = server;
-                Display = ":" + number;
-            }
-            else
-            {
-                Stop(server);
+                var server = Process.Start(start)!;
+                server.BeginErrorReadLine();
+                server.BeginOutputReadLine();
+                if (WaitForSocket(server, number))
+                {
+                    _server = server;
+                    Display = ":" + number;
+                }
+                else
+                {
+                    Stop(server);
+                }
             }
         }
 

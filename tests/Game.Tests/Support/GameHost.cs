@@ -26,8 +26,8 @@ internal sealed class GameHost : IDisposable
 
     public GameHost(StorageDatabase? database = null)
     {
-        Log.Reset();
         Host = new HeadlessHost();
+        Logs = new LogCapture();
         var engine = Host.Engine;
         engine.SetModule(new AudioSystem(Audio));
         engine.SetModule(new VibrationModule(Vibration));
@@ -62,7 +62,7 @@ internal sealed class GameHost : IDisposable
 
     public Engine Engine => Host.Engine;
 
-    public LogCapture Logs { get; } = new();
+    public LogCapture Logs { get; }
 
     public NullAudioDevice Audio { get; } = new();
 

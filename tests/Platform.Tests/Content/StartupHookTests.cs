@@ -28,7 +28,7 @@ public class StartupHookTests
     public void A_hook_that_throws_is_logged_and_the_boot_goes_on()
     {
         var hooks = StartupHooks.Discover([typeof(StartupHookTests).Assembly]);
-        using var host = new HeadlessHost(new HeadlessOptions { Startup = hooks });
+        using var host = new HeadlessHost(new HeadlessOptions { Startup = hooks, ExceptionPolicy = ExceptionPolicy.LogAndContinue });
         using var log = new LogCapture();
         BootJournal.FailBeforeScene = true;
         try

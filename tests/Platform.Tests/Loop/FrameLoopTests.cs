@@ -27,7 +27,7 @@ public class FrameLoopTests
         engine.Loop.AddSystem(FramePhase.FixedStep, () => journal.Add("physics"));
         engine.Loop.AddSystem(FramePhase.Frame, () => journal.Add("frame systems"));
         engine.Loop.AddSystem(FramePhase.Late, () => journal.Add("late systems"));
-        engine.Loop.AddSystem(FramePhase.Draw, () => journal.Add("draw"));
+        engine.Loop.AddSystem(FramePhase.PrepareDraw, () => journal.Add("prepare draw"));
         host.StepFrames(1);
         journal.Clear();
 
@@ -42,7 +42,7 @@ public class FrameLoopTests
         Assert.Equal(
         [
             "input", "probe:Fixed", "physics", "fixed wait", "probe:Frame", "frame systems", "routine", "tween", "probe:Late",
-            "late systems", "continuation", "draw", "probe:Disabled", "probe:Destroyed",
+            "late systems", "continuation", "prepare draw", "probe:Disabled", "probe:Destroyed",
         ], journal);
     }
 
@@ -85,7 +85,8 @@ public class FrameLoopTests
     [Fact]
     public void A_handler_that_throws_is_logged_and_the_others_still_run()
     {
-        using var host = new HeadlessHost();
+        // The player's policy; by default a headless step fails instead (see ExceptionPolicyTests).
+        using var host = new HeadlessHost(new HeadlessOptions { ExceptionPolicy = ExceptionPolicy.LogAndContinue });
         using var log = new LogCapture();
         Probe healthy = null!;
         host.Boot("Main", scene =>

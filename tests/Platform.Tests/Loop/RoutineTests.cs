@@ -96,7 +96,7 @@ public class RoutineTests
     [Fact]
     public void A_routine_that_throws_is_logged_and_ended_while_others_go_on()
     {
-        using var host = new HeadlessHost(TenthFrames);
+        using var host = new HeadlessHost(TenthFrames with { ExceptionPolicy = ExceptionPolicy.LogAndContinue });
         using var log = new LogCapture();
         var probe = Boot(host);
         var ticks = 0;

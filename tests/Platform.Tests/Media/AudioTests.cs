@@ -1,11 +1,9 @@
 using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Hosting;
 using PopcornShop.Platform.Media;
-using PopcornShop.Platform.Tests.UI;
 
 namespace PopcornShop.Platform.Tests.Media;
 
-[Collection(OnceLogCollection.Name)]
 public class AudioTests
 {
     private static readonly AudioClip Boing = new("BBong", new float[4_410]); // 0.1 s

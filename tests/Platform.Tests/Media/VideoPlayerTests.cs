@@ -1,11 +1,9 @@
 using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Hosting;
 using PopcornShop.Platform.Media;
-using PopcornShop.Platform.Tests.UI;
 
 namespace PopcornShop.Platform.Tests.Media;
 
-[Collection(OnceLogCollection.Name)]
 public class VideoPlayerTests
 {
     [Theory]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Hosting;
+using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Scene;
 using PopcornShop.Platform.Tweens;
 
@@ -131,7 +132,7 @@ public class TweenTests
     [Fact]
     public void A_completion_callback_that_throws_is_logged_and_other_tweens_go_on()
     {
-        using var host = new HeadlessHost(TenthFrames);
+        using var host = new HeadlessHost(TenthFrames with { ExceptionPolicy = ExceptionPolicy.LogAndContinue });
         using var log = new LogCapture();
         Boot(host);
         var value = 0f;

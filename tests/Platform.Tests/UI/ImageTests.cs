@@ -6,7 +6,6 @@ using PopcornShop.Platform.UI;
 
 namespace PopcornShop.Platform.Tests.UI;
 
-[Collection(OnceLogCollection.Name)]
 public class ImageTests
 {
     private static readonly Rect Area = new(0f, 0f, 100f, 40f);

@@ -6,7 +6,6 @@ using PopcornShop.Platform.UI;
 
 namespace PopcornShop.Platform.Tests.UI;
 
-[Collection(OnceLogCollection.Name)]
 public class TextTests
 {
     private static readonly Color32 White = Color32.From(Color.White);

@@ -24,13 +24,12 @@ internal sealed class HarborShop : IDisposable
     public HarborShop(string scene = "Game", string? saveFile = null)
     {
         Harbor.ResetForTests();
-        Log.Reset();
-        Logs = new LogCapture(allThreads: true);
         Host = new HeadlessHost(new HeadlessOptions
         {
             Seed = 1,
             Startup = StartupHooks.Discover([typeof(GameContent).Assembly, typeof(StageManager).Assembly, typeof(Harbor).Assembly]),
         });
+        Logs = new LogCapture();
         if (saveFile is not null)
         {
             Host.Engine.SetModule(new StorageModule(StorageDatabase.Open(saveFile)));
@@ -45,7 +44,7 @@ internal sealed class HarborShop : IDisposable
 
     public LogCapture Logs { get; }
 
-    /// <summary>Errors and exceptions logged on any thread.</summary>
+    /// <summary>Errors and exceptions the engine logged, on any thread its work ran on.</summary>
     public IEnumerable<LogEntry> Faults => Logs.Entries.Where(e => e.Level is Severity.Error or Severity.Exception);
 
     public static StageManager Stage => Managers.Game._stageManager!;

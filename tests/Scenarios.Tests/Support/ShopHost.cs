@@ -16,7 +16,7 @@ namespace PopcornShop.Scenarios.Tests.Support;
 /// <summary>
 /// The real game booted headless on the real content: stage 0 of the "Game" scene, started (its first frame
 /// has run, so the stage has loaded its record and built the shop). Saves go to <c>saveFile</c> when given,
-/// otherwise to a database in memory. Log entries of the test's thread are collected from before the boot.
+/// otherwise to a database in memory. The engine's log entries are collected from before the boot.
 /// </summary>
 internal sealed class ShopHost : IDisposable
 {
@@ -24,8 +24,8 @@ internal sealed class ShopHost : IDisposable
 
     public ShopHost(string? saveFile = null, Action<Engine>? beforeBoot = null, double frameTime = 1.0 / 60.0)
     {
-        Log.Reset();
         Host = new HeadlessHost(new HeadlessOptions { Seed = 1, FrameTime = frameTime });
+        Logs = new LogCapture();
         if (saveFile is not null)
         {
             Host.Engine.SetModule(new StorageModule(StorageDatabase.Open(saveFile)));
@@ -39,7 +39,7 @@ internal sealed class ShopHost : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public LogCapture Logs { get; } = new();
+    public LogCapture Logs { get; }
 
     public StageManager Stage => Managers.Game._stageManager!;
 

@@ -1,4 +1,4 @@
-using PopcornShop.Platform.Diagnostics;
+using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Scene;
 
 namespace PopcornShop.Platform.Media;
@@ -19,7 +19,7 @@ internal static class AnimationPlayback
         }
         catch (Exception ex)
         {
-            Log.Exception(ex);
+            Fault.Report(ex);
         }
     }
 
@@ -71,7 +71,7 @@ internal static class AnimationPlayback
                 }
                 catch (Exception ex)
                 {
-                    Log.Exception(ex);
+                    Fault.Report(ex);
                 }
             }
         }

@@ -1,3 +1,4 @@
+using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Scene;
 
 namespace PopcornShop.Platform.Media;
@@ -73,5 +74,12 @@ public sealed class AudioPlayer : Behaviour
         }
     }
 
-    protected override void OnDisabled() => AudioSystem.Current.StopAll(this, oneShotsToo: true);
+    // Without an audio system nothing ever played; asking for one here would make one, or throw while the engine shuts down.
+    protected override void OnDisabled()
+    {
+        if (Engine.Current.TryGetModule<AudioSystem>(out var audio))
+        {
+            audio.StopAll(this, oneShotsToo: true);
+        }
+    }
 }

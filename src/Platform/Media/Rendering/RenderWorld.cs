@@ -1,4 +1,3 @@
-using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Scene;
 
@@ -47,7 +46,7 @@ public sealed class RenderWorld : IEngineModule
     public void Attach(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Loop.AddSystem(FramePhase.Draw, UpdateVisibility);
+        engine.Loop.AddSystem(FramePhase.PrepareDraw, UpdateVisibility);
     }
 
     /// <summary>Adds every renderer that <paramref name="camera"/> sees to <paramref name="results"/>, in the order they were enabled.</summary>
@@ -126,7 +125,7 @@ public sealed class RenderWorld : IEngineModule
                 }
                 catch (Exception ex)
                 {
-                    Log.Exception(ex);
+                    Fault.Report(ex);
                 }
             }
         }

@@ -43,7 +43,7 @@ public sealed class UIModule : IEngineModule
         BuildDrawItems = !engine.IsHeadless;
         var input = engine.GetModule<InputModule>(); // made first, so that its input is committed before events go out
         engine.Loop.AddSystem(FramePhase.Input, () => ProcessFrame(input));
-        engine.Loop.AddSystem(FramePhase.Draw, BuildForDrawing);
+        engine.Loop.AddSystem(FramePhase.PrepareDraw, BuildForDrawing);
     }
 
     /// <summary>The topmost graphic under a screen point as laid out at this frame's input phase, or null; canvases without a ray-caster let it through.</summary>

@@ -1,4 +1,4 @@
-using PopcornShop.Platform.Diagnostics;
+using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Media;
 using PopcornShop.Platform.Scene;
 
@@ -94,7 +94,7 @@ public abstract class Graphic : Behaviour
                 }
                 catch (Exception ex)
                 {
-                    Log.Exception(ex);
+                    Fault.Report(ex);
                 }
             }
         }

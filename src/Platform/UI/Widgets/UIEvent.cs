@@ -1,4 +1,4 @@
-using PopcornShop.Platform.Diagnostics;
+using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Scene;
 
 namespace PopcornShop.Platform.UI;
@@ -54,7 +54,7 @@ public sealed class UIEvent
             }
             catch (Exception ex)
             {
-                Log.Exception(ex);
+                Fault.Report(ex);
             }
         }
     }

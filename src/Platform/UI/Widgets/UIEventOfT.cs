@@ -1,4 +1,4 @@
-using PopcornShop.Platform.Diagnostics;
+using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Scene;
 
 namespace PopcornShop.Platform.UI;
@@ -52,7 +52,7 @@ public sealed class UIEvent<T>
             }
             catch (Exception ex)
             {
-                Log.Exception(ex);
+                Fault.Report(ex);
             }
         }
     }

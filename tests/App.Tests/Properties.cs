@@ -1,2 +1,0 @@
-// The game's service hub is static: tests that run the game take turns.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
