@@ -85,7 +85,7 @@ public sealed class WindowHost : EngineHost
     {
         ArgumentNullException.ThrowIfNull(options);
         host = null;
-        failure = MissingDisplay();
+        failure = MissingDisplay(out var probe);
         if (failure is not null)
         {
             return false;
@@ -101,6 +101,10 @@ public sealed class WindowHost : EngineHost
         {
             failure = "the native drawing library could not be loaded (" + e.Message + ")";
             return false;
+        }
+        finally
+        {
+            X11Display.Close(probe);
         }
 
         if (!IsWindowReady())
@@ -207,8 +211,9 @@ public sealed class WindowHost : EngineHost
     /// Why no window can open here, found before asking the window system (which crashes the process rather than
     /// fail when it cannot reach a server); null when the X server named by DISPLAY takes a connection.
     /// </summary>
-    private static string? MissingDisplay()
+    private static string? MissingDisplay(out X11Display.Probe probe)
     {
+        probe = default;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             return null;
@@ -218,7 +223,7 @@ public sealed class WindowHost : EngineHost
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (!string.IsNullOrEmpty(x11))
         {
-            return X11Display.Problem(x11);
+            return X11Display.Problem(x11, out probe);
         }
 
         return string.IsNullOrEmpty(wayland)

@@ -19,9 +19,15 @@ internal static class X11Display
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int CloseDisplay(nint display);
 
-    /// <summary>Why no window can open on <paramref name="display"/>; null when its server accepts a connection.</summary>
-    public static string? Problem(string display)
+    /// <summary>
+    /// Why no window can open on <paramref name="display"/>; null when its server accepts a connection. The
+    /// connection is handed back open in <paramref name="probe"/>, to be closed with <see cref="Close"/> once the
+    /// window library has its own: a server that resets when its last client leaves (Xvfb does by default) refuses
+    /// connections while it resets, so closing the probe first would make the window library's connection fail.
+    /// </summary>
+    public static string? Problem(string display, out Probe probe)
     {
+        probe = default;
         if (!NativeLibrary.TryLoad(ClientLibrary, out var library))
         {
             return $"the X11 client library ({ClientLibrary}) is not installed";
@@ -40,7 +46,19 @@ internal static class X11Display
             return $"the X display '{display}' cannot be opened (no X server answers there, or it refused the connection)";
         }
 
-        Marshal.GetDelegateForFunctionPointer<CloseDisplay>(close)(connection);
+        probe = new Probe(connection, close);
         return null;
     }
+
+    /// <summary>Closes a probe's connection; nothing for the empty probe.</summary>
+    public static void Close(Probe probe)
+    {
+        if (probe.Connection != 0)
+        {
+            Marshal.GetDelegateForFunctionPointer<CloseDisplay>(probe.CloseFunction)(probe.Connection);
+        }
+    }
+
+    /// <summary>An open connection of the display check, and the function that closes it.</summary>
+    public readonly record struct Probe(nint Connection, nint CloseFunction);
 }

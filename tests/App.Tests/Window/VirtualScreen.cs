@@ -41,7 +41,7 @@ public sealed class VirtualScreen : IDisposable
                 var server = Process.Start(start)!;
                 server.BeginErrorReadLine();
                 server.BeginOutputReadLine();
-                if (WaitForSocket(server, number))
+                if (WaitForSocket(server, number) && OwnsLock(server, number))
                 {
                     _server = server;
                     Display = ":" + number;
@@ -105,6 +105,23 @@ public sealed class VirtualScreen : IDisposable
         catch (IOException)
         {
             return true;
+        }
+    }
+
+    /// <summary>
+    /// Whether the display's lock names our server: another program (a test run in another folder, say) may have
+    /// started a server on the same number a moment before, and then the socket found is theirs, not ours.
+    /// </summary>
+    private static bool OwnsLock(Process server, int number)
+    {
+        try
+        {
+            return !server.HasExited
+                && int.TryParse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), out var pid) && pid == server.Id;
+        }
+        catch (IOException)
+        {
+            return false;
         }
     }
 
