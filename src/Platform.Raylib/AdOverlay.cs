@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Media;
-using PopcornShop.Platform.Services;
+using PopcornShop.Services;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

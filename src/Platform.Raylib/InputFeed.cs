@@ -1,6 +1,6 @@
 using System.Numerics;
 using PopcornShop.Platform.Input;
-using PopcornShop.Platform.Services;
+using PopcornShop.Services;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
