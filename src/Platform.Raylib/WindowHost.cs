@@ -157,14 +157,13 @@ public sealed class WindowHost : IDisposable
 
         TrackWindow();
         var scripted = _options.MouseScript is { } script && _scriptFrame < script.FrameCount ? script.At(_scriptFrame++) : null;
-        var ads = AdOverlay.PresentationOf(Engine);
         if (scripted is not null)
         {
-            _input.Feed(Engine.GetModule<InputModule>(), scripted, GetScreenHeight(), now, _painter.Ads, ads);
+            _input.Feed(Engine.GetModule<InputModule>(), scripted, GetScreenHeight(), now);
         }
         else if (_options.MouseScript is null)
         {
-            _input.Feed(Engine.GetModule<InputModule>(), GetScreenHeight(), now, _painter.Ads, ads);
+            _input.Feed(Engine.GetModule<InputModule>(), GetScreenHeight(), now);
         }
 
         FollowClock(Engine.Clock);

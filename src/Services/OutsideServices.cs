@@ -6,11 +6,12 @@ namespace PopcornShop.Services;
 /// <summary>
 /// The outside services the publisher layer talks to, one of each per engine. Each is the local stand-in unless
 /// the host or a test sets another before first use (with an object initialiser, or through
-/// <see cref="Engine.SetModule{T}"/>). A window draws <see cref="Presentation"/>.
+/// <see cref="Engine.SetModule{T}"/>). What the ad services show is put on canvases by <see cref="Canvases"/>.
 /// </summary>
 public sealed class OutsideServices : IEngineModule
 {
     private ServiceContext? _context;
+    private AdCanvases? _canvases;
 
     public static OutsideServices Current => Engine.Current.GetModule<OutsideServices>();
 
@@ -21,6 +22,9 @@ public sealed class OutsideServices : IEngineModule
 
     /// <summary>What is on screen from the ad services: the full-screen ad, banners, the logo, billboards.</summary>
     public AdPresentation Presentation => Context.Presentation;
+
+    /// <summary>The canvases that show <see cref="Presentation"/>, brought up to date every frame after the late handlers.</summary>
+    public AdCanvases Canvases => _canvases ?? throw new InvalidOperationException("The services are not attached to an engine yet.");
 
     public IAdMediation Mediation { get; set; } = null!;
 
@@ -47,6 +51,8 @@ public sealed class OutsideServices : IEngineModule
     {
         ArgumentNullException.ThrowIfNull(engine);
         var context = _context = new ServiceContext(engine, Seed);
+        _canvases = new AdCanvases(context.Presentation);
+        engine.Loop.AddSystem(FramePhase.Late, _canvases.Sync);
 
         // A service set by the host stays; the rest are the local stand-ins.
         Mediation ??= new LocalAdMediation(context);
