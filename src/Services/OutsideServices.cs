@@ -63,7 +63,7 @@ public sealed class OutsideServices : IEngineModule
         Analytics ??= new LocalAnalytics(context);
         Social ??= new LocalSocialSdk(context);
         StoreReview ??= new LocalStoreReview(context);
-        Bridge ??= new LocalPlatformBridge();
+        Bridge ??= AdNetworkBridgeClasses.RegisterOn(new LocalPlatformBridge());
         Links ??= engine.IsHeadless ? new UrlOpener(new RecordingLauncher(context), "opener") : new UrlOpener();
     }
 }

@@ -1,16 +1,14 @@
 namespace PopcornShop.Platform.Device;
 
 /// <summary>
-/// The local platform bridge. It knows the platform classes the layer reads (the system resources with the
-/// locale's country, integers), the settings classes of the two ad networks the local mediation stands in for,
-/// and the classes registered with <see cref="Register"/>; any other class throws, as on a device without that SDK.
+/// The local platform bridge. It knows the platform's own classes that callers read (the system resources with
+/// the locale's country, integers) and the classes registered with <see cref="Register"/> (the SDKs a device
+/// has); any other class throws, as on a device without that SDK.
 /// </summary>
 public sealed class LocalPlatformBridge : IPlatformBridge
 {
     public const string ResourcesClass = "android.content.res.Resources";
     public const string IntegerClass = "java.lang.Integer";
-    public const string VideoNetworkClass = "net.pubnative.lite.sdk.HyBid";
-    public const string SocialAdSettingsClass = "com.facebook.ads.AdSettings";
 
     private readonly Dictionary<string, LocalBridgeClass> _classes = new(StringComparer.Ordinal);
 
@@ -24,12 +22,6 @@ public sealed class LocalPlatformBridge : IPlatformBridge
         Country = country ?? string.Empty;
         Register(new LocalBridgeClass(ResourcesClass).Method("getSystem", _ => SystemResources()));
         Register(new LocalBridgeClass(IntegerClass, args => new LocalBridgeObject(IntegerClass, args.Length > 0 ? args[0] : 0)));
-
-        // The mediated networks' settings calls are accepted and remembered (see Calls), as their SDKs would take them.
-        Register(new LocalBridgeClass(VideoNetworkClass)
-            .Method("setHtmlInterstitialSkipOffset", _ => null)
-            .Method("setVideoInterstitialSkipOffset", _ => null));
-        Register(new LocalBridgeClass(SocialAdSettingsClass).Method("setDataProcessingOptions", _ => null));
     }
 
     /// <summary>The class registered under <paramref name="className"/>, to read the calls it received.</summary>
