@@ -89,12 +89,16 @@ public sealed class StripAndBoardCanvasTests
         Assert.Null(stage.Canvases.Boards); // the service is not running
 
         var billboards = stage.Services.Billboards;
+        var ui = stage.Host.Engine.GetModule<UIModule>();
+        ui.BuildDrawItems = true; // as a window does
         billboards.Initialize(new BillboardOptions("key", BillboardMode.Mobile, false, new BillboardUserData(AgeSegment.Unknown, Gender.Unknown), null));
         stage.Host.StepFrames(1);
         var board = stage.Canvases.Boards!.Board(0);
         Assert.Equal(new Vector3(1, 2, 3), board.Transform.Position);
         Assert.Equal(new Vector2(8, 4), board.SizeDelta * board.LocalScale);
-        Assert.Equal(CanvasRenderMode.WorldSpace, board.GetComponent<Canvas>()!.RenderMode);
+        var canvas = Assert.Single(ui.WorldCanvases);
+        Assert.Same(board.GameObject, canvas.GameObject);
+        Assert.Equal(3, canvas.DrawItems.Count); // the board, its frame and its face
 
         surface!.GameObject.SetActive(false); // a surface that leaves the world takes its board with it
         stage.Host.StepFrames(1);
