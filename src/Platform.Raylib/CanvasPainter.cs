@@ -88,8 +88,9 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures)
         }
 
         Rlgl.CheckRenderBatchLimit(count);
-        Rlgl.SetTexture(texture.Id);
         Rlgl.Begin((int)DrawMode.Triangles);
+        // After Begin: a change of draw mode starts a new batch entry on the default texture, which would drop a texture set before.
+        Rlgl.SetTexture(texture.Id);
         // Earlier triangles cover later ones (effects append their shadows after the graphic): paint backwards.
         for (var t = count - 3; t >= 0; t -= 3)
         {

@@ -10,8 +10,7 @@ namespace PopcornShop.Platform.Raylib;
 /// <summary>
 /// Draws one frame of an engine, in the order the event system hit-tests it from the other end: every
 /// enabled camera by depth (its world, its particles, the world's canvases and texts), then the screen's
-/// canvas layers back to front; the ad services' billboards go into the world, their banners, logo and
-/// full-screen ad over everything. Nothing here allocates once every mesh, texture and list has reached its size.
+/// canvas layers back to front. Nothing here allocates once every mesh, texture and list has reached its size.
 /// </summary>
 internal sealed class FramePainter : IDisposable
 {
@@ -23,7 +22,6 @@ internal sealed class FramePainter : IDisposable
 
     public FramePainter(FontFace font, string? textureFolder)
     {
-        Ads = new AdOverlay(font);
         _textures = new GpuTextures(textureFolder);
         _world = new WorldPainter(_textures);
         _canvases = new CanvasPainter(font, _textures);
@@ -31,9 +29,6 @@ internal sealed class FramePainter : IDisposable
     }
 
     public bool HasLitShader => _world.HasLitShader;
-
-    /// <summary>The ads drawn over the game; the input feed hands it the pointer while a full-screen ad is up.</summary>
-    public AdOverlay Ads { get; }
 
     /// <summary>Draws <paramref name="engine"/>'s cameras and canvases into the window's back buffer.</summary>
     public void Draw(Engine engine)
@@ -58,9 +53,6 @@ internal sealed class FramePainter : IDisposable
             _labels.DrawTexts(camera, _world.Visible, screen);
         }
 
-        var ads = AdOverlay.PresentationOf(engine);
-        AdOverlay.DrawBillboards(ads, world.MainCamera);
-
         // Screen canvases are drawn as they are laid out: no culling (mirrored scales stay visible).
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -70,9 +62,6 @@ internal sealed class FramePainter : IDisposable
         {
             _canvases.Draw(layers[i], Vector2.Zero, 1f, screen.Y);
         }
-
-        Rlgl.DrawRenderBatchActive();
-        Ads.DrawScreen(ads, screen.X, screen.Y);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

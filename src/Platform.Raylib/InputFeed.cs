@@ -1,6 +1,5 @@
 using System.Numerics;
 using PopcornShop.Platform.Input;
-using PopcornShop.Platform.Services;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -11,8 +10,6 @@ namespace PopcornShop.Platform.Raylib;
 /// flipped to the engine's screen), the three buttons (button 0 is also touch 0), the wheel as scrolling and
 /// as a pinch, and every key the engine knows. A <see cref="MouseScript"/> frame can stand in for the mouse;
 /// it goes through the same steps, so a scripted run exercises the feed a person's mouse goes through.
-/// While a full-screen ad is up the pointer, presses and wheel go to the ad instead; only the release of a
-/// button the game saw pressed still reaches it, so that no touch is left held under the ad.
 /// </summary>
 internal sealed class InputFeed
 {
@@ -20,24 +17,9 @@ internal sealed class InputFeed
 
     private readonly WheelPinch _pinch = new();
 
-    public void Feed(InputModule input, float screenHeight, double now, AdOverlay ads, AdPresentation? presentation)
+    public void Feed(InputModule input, float screenHeight, double now)
     {
-        var window = GetMousePosition();
-        if (ads.Capture(presentation, window, IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left), GetScreenWidth(), screenHeight))
-        {
-            for (var b = 0; b < Buttons.Length; b++)
-            {
-                if (IsMouseButtonReleased(Buttons[b]) && input.GetButton(b))
-                {
-                    input.FeedButtonUp(b);
-                }
-            }
-
-            FeedKeys(input);
-            return;
-        }
-
-        var pointer = ScreenSpace.ToEngine(window, screenHeight);
+        var pointer = ScreenSpace.ToEngine(GetMousePosition(), screenHeight);
         // The pointer goes first, so that a press begins its touch where the mouse is.
         input.FeedPointer(pointer);
         for (var b = 0; b < Buttons.Length; b++)
@@ -58,22 +40,8 @@ internal sealed class InputFeed
     }
 
     /// <summary>Feeds a scripted frame in place of the mouse; the keyboard is still read.</summary>
-    public void Feed(InputModule input, MouseScript.Frame frame, float screenHeight, double now, AdOverlay ads, AdPresentation? presentation)
+    public void Feed(InputModule input, MouseScript.Frame frame, float screenHeight, double now)
     {
-        if (ads.Capture(presentation, frame.Pointer, frame.Presses.Contains(0), frame.Releases.Contains(0), GetScreenWidth(), screenHeight))
-        {
-            foreach (var button in frame.Releases)
-            {
-                if (input.GetButton(button))
-                {
-                    input.FeedButtonUp(button);
-                }
-            }
-
-            FeedKeys(input);
-            return;
-        }
-
         var pointer = ScreenSpace.ToEngine(frame.Pointer, screenHeight);
         input.FeedPointer(pointer);
         foreach (var button in frame.Presses)

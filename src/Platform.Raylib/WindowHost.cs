@@ -162,14 +162,13 @@ public sealed class WindowHost : EngineHost
     {
         TrackWindow();
         _scripted = _options.MouseScript is { } script && _scriptFrame < script.FrameCount ? script.At(_scriptFrame++) : null;
-        var ads = AdOverlay.PresentationOf(Engine);
         if (_scripted is not null)
         {
-            _input.Feed(Engine.GetModule<InputModule>(), _scripted, GetScreenHeight(), _frameStartedAt, _painter.Ads, ads);
+            _input.Feed(Engine.GetModule<InputModule>(), _scripted, GetScreenHeight(), _frameStartedAt);
         }
         else if (_options.MouseScript is null)
         {
-            _input.Feed(Engine.GetModule<InputModule>(), GetScreenHeight(), _frameStartedAt, _painter.Ads, ads);
+            _input.Feed(Engine.GetModule<InputModule>(), GetScreenHeight(), _frameStartedAt);
         }
 
         FollowClock(Engine.Clock);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PopcornShop.Platform.Media;
 using PopcornShop.Platform.UI;
+using Raylib_cs;
 
 namespace PopcornShop.Platform.Raylib;
 
@@ -14,6 +15,14 @@ internal sealed class WorldLabelPainter(FontFace font, CanvasPainter canvases)
 {
     public void DrawCanvases(Camera camera, IReadOnlyList<Canvas> worldCanvases, Vector2 screen)
     {
+        if (worldCanvases.Count == 0)
+        {
+            return;
+        }
+
+        // Canvas triangles are laid out with y up and drawn with y down, which turns them to their back: draw both faces.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         for (var i = 0; i < worldCanvases.Count; i++)
         {
             var canvas = worldCanvases[i];
@@ -28,6 +37,9 @@ internal sealed class WorldLabelPainter(FontFace font, CanvasPainter canvases)
             var k = scale * ClipSpace.PixelsPerUnit(camera, screen.Y, anchor.Z);
             canvases.Draw(canvas, new Vector2(anchor.X, anchor.Y), k, screen.Y);
         }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     public void DrawTexts(Camera camera, List<Renderer> visible, Vector2 screen)

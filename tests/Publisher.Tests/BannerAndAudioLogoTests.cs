@@ -1,5 +1,5 @@
 using Corvane.Tests.Support;
-using PopcornShop.Platform.Services;
+using PopcornShop.Services;
 
 namespace Corvane.Tests;
 

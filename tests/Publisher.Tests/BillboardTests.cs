@@ -1,7 +1,7 @@
 using Corvane.Tests.Support;
 using PopcornShop.Platform.Media;
 using PopcornShop.Platform.Scene;
-using PopcornShop.Platform.Services;
+using PopcornShop.Services;
 
 namespace Corvane.Tests;
 

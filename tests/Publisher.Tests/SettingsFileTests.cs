@@ -1,6 +1,6 @@
 using Corvane.Tests.Support;
 using PopcornShop.Platform.Diagnostics;
-using PopcornShop.Platform.Services;
+using PopcornShop.Services;
 
 namespace Corvane.Tests;
 

@@ -1,6 +1,6 @@
 using Corvane.Tests.Support;
+using PopcornShop.Platform.Device;
 using PopcornShop.Platform.Diagnostics;
-using PopcornShop.Platform.Services;
 using PopcornShop.Platform.Storage;
 
 namespace Corvane.Tests;

@@ -1,6 +1,7 @@
 using Corvane.Tests.Support;
-using PopcornShop.Platform.Services;
+using PopcornShop.Platform.Device;
 using PopcornShop.Platform.Storage;
+using PopcornShop.Services;
 
 namespace Corvane.Tests;
 

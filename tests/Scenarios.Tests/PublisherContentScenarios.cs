@@ -1,7 +1,7 @@
 using Corvane;
-using PopcornShop.Platform.Services;
 using PopcornShop.Platform.UI;
 using PopcornShop.Scenarios.Tests.Support;
+using PopcornShop.Services;
 
 namespace PopcornShop.Scenarios.Tests;
 

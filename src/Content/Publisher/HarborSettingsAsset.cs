@@ -1,7 +1,7 @@
 using Corvane;
 using PopcornShop.Platform.Content;
-using PopcornShop.Platform.Services;
 using PopcornShop.Platform.Storage;
+using PopcornShop.Services;
 
 namespace PopcornShop.Content.Publisher;
 

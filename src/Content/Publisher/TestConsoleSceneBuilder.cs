@@ -4,8 +4,8 @@ using PopcornShop.Content.Build;
 using PopcornShop.Platform.Content;
 using PopcornShop.Platform.Media;
 using PopcornShop.Platform.Scene;
-using PopcornShop.Platform.Services;
 using PopcornShop.Platform.UI;
+using PopcornShop.Services;
 
 namespace PopcornShop.Content.Publisher;
 

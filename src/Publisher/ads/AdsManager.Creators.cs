@@ -1,5 +1,5 @@
 using PopcornShop.Platform.Media;
-using PopcornShop.Platform.Services;
+using PopcornShop.Services;
 
 namespace Corvane;
 

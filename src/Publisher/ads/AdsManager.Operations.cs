@@ -1,6 +1,6 @@
 using PopcornShop.Platform.Media;
-using PopcornShop.Platform.Services;
 using PopcornShop.Platform.UI;
+using PopcornShop.Services;
 
 namespace Corvane;
 

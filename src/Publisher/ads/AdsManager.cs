@@ -1,7 +1,7 @@
 using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Media;
-using PopcornShop.Platform.Services;
+using PopcornShop.Services;
 
 namespace Corvane;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using PopcornShop.Platform.Content;
 using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Loop;
-using PopcornShop.Platform.Services;
+using PopcornShop.Services;
 
 namespace Corvane;
 

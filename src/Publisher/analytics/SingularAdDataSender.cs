@@ -1,5 +1,5 @@
 using System.Globalization;
-using PopcornShop.Platform.Services;
+using PopcornShop.Services;
 
 namespace Corvane;
 

@@ -2,8 +2,8 @@ using System.Globalization;
 using PopcornShop.Platform.Content;
 using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Scene;
-using PopcornShop.Platform.Services;
 using PopcornShop.Platform.Storage;
+using PopcornShop.Services;
 
 namespace Corvane;
 

@@ -1,5 +1,5 @@
 using System.ComponentModel.DataAnnotations;
-using PopcornShop.Platform.Services;
+using PopcornShop.Services;
 
 namespace Corvane;
 

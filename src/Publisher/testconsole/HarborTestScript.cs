@@ -1,8 +1,8 @@
 using System.Globalization;
 using PopcornShop.Platform.Media;
 using PopcornShop.Platform.Scene;
-using PopcornShop.Platform.Services;
 using PopcornShop.Platform.UI;
+using PopcornShop.Services;
 
 namespace Corvane;
 

@@ -3,9 +3,9 @@ using PopcornShop.Content;
 using PopcornShop.Game.Core;
 using PopcornShop.Platform.Hosting;
 using PopcornShop.Platform.Media;
-using PopcornShop.Platform.Raylib;
 using PopcornShop.Platform.Storage;
 using PopcornShop.Platform.UI;
+using PopcornShop.Services;
 
 namespace PopcornShop.App.Tests.Window;
 
@@ -43,7 +43,7 @@ public sealed class RewardedAdWindowTests : IClassFixture<WindowSmokeTests.Scree
         Assert.True(_screen.Display is not null, _screen.Failure);
         using var folder = new TempFolder();
         var button = PlayLayout.Text(DoubleIncomeButton());
-        var close = AdOverlay.CloseButton(Display.DefaultWidth, Display.DefaultHeight);
+        var close = AdLook.CloseButton(Display.DefaultWidth, Display.DefaultHeight);
         var closeAt = PlayLayout.Text(new Vector2(close.X + (close.Width / 2), close.Y + (close.Height / 2)));
         var crate = PlayLayout.Text(PlayLayout.Measure().Crate);
         var shot = folder.File("rewarded-ad.png");
@@ -81,6 +81,9 @@ public sealed class RewardedAdWindowTests : IClassFixture<WindowSmokeTests.Scree
         Assert.Equal((540, 1080), (during.Width, during.Height));
         Assert.True(PanelShare(during) > 0.8, $"The ad screen covers {PanelShare(during):P0} of the window while it shows.");
         Assert.True(Count(during, close, c => c.R > 200 && c.G > 200 && c.B > 200) > 100, "The rewarded ad shows no close button.");
+        // The button is a disc image: its box's corners show the panel, as they do only when the image's sprite is drawn.
+        var corner = new Rect(close.X + 1, close.Y + 1, 4, 4);
+        Assert.True(Count(during, corner, IsPanel) == 16, "The close button's corner is not the panel's colour: its round sprite was not drawn.");
         Assert.True(PanelShare(PngImage.Load(after)) < 0.1, "The ad screen is still drawn after its close button was tapped.");
     }
 
@@ -95,26 +98,12 @@ public sealed class RewardedAdWindowTests : IClassFixture<WindowSmokeTests.Scree
         return new Vector2(centre.X, Display.DefaultHeight - centre.Y);
     }
 
-    private static double PanelShare(PngImage image)
-    {
-        var panel = AdOverlay.Panel;
-        var hits = 0;
-        for (var y = 0; y < image.Height; y++)
-        {
-            for (var x = 0; x < image.Width; x++)
-            {
-                var (r, g, b) = image[x, y];
-                if (Math.Abs(r - panel.R) <= 3 && Math.Abs(g - panel.G) <= 3 && Math.Abs(b - panel.B) <= 3)
-                {
-                    hits++;
-                }
-            }
-        }
+    private static double PanelShare(PngImage image) => Count(image, new Rect(0, 0, image.Width, image.Height), IsPanel) / (double)(image.Width * image.Height);
 
-        return hits / (double)(image.Width * image.Height);
-    }
+    private static bool IsPanel((byte R, byte G, byte B) c) =>
+        Math.Abs(c.R - AdLook.Panel.R) <= 3 && Math.Abs(c.G - AdLook.Panel.G) <= 3 && Math.Abs(c.B - AdLook.Panel.B) <= 3;
 
-    private static int Count(PngImage image, Raylib_cs.Rectangle area, Func<(byte R, byte G, byte B), bool> match)
+    private static int Count(PngImage image, Rect area, Func<(byte R, byte G, byte B), bool> match)
     {
         var count = 0;
         for (var y = (int)area.Y; y < (int)(area.Y + area.Height); y++)

@@ -1,10 +1,11 @@
 using PopcornShop.Platform.Content;
+using PopcornShop.Platform.Device;
 using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Hosting;
 using PopcornShop.Platform.Media;
 using PopcornShop.Platform.Scene;
-using PopcornShop.Platform.Services;
 using PopcornShop.Platform.Storage;
+using PopcornShop.Services;
 
 namespace Corvane.Tests.Support;
 

@@ -7,8 +7,8 @@ using PopcornShop.Platform.Content;
 using PopcornShop.Platform.Device;
 using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Hosting;
-using PopcornShop.Platform.Services;
 using PopcornShop.Platform.Storage;
+using PopcornShop.Services;
 using Severity = PopcornShop.Platform.Diagnostics.LogLevel;
 
 namespace PopcornShop.Scenarios.Tests.Support;

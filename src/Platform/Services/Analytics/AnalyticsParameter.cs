@@ -1,4 +1,0 @@
-namespace PopcornShop.Platform.Services;
-
-/// <summary>One text parameter of an analytics event.</summary>
-public readonly record struct AnalyticsParameter(string Name, string Value);

@@ -1,8 +1,0 @@
-namespace PopcornShop.Platform.Services;
-
-/// <summary>How the billboard service runs: tuned for phones, or for desktops.</summary>
-public enum BillboardMode
-{
-    Mobile,
-    Desktop,
-}

@@ -1,9 +1,0 @@
-namespace PopcornShop.Platform.Services;
-
-/// <summary>Calls into the platform's own classes by name: static calls and new objects. An unknown class throws <see cref="BridgeClassNotFoundException"/>.</summary>
-public interface IPlatformBridge
-{
-    IBridgeClass GetClass(string className);
-
-    IBridgeObject NewObject(string className, params object?[] args);
-}
