@@ -1,6 +1,6 @@
 using Corvane.Tests.Support;
 using PopcornShop.Platform.Scene;
-using PopcornShop.Platform.Services;
+using PopcornShop.Services;
 using PopcornShop.Platform.UI;
 
 namespace Corvane.Tests;

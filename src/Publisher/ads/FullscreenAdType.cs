@@ -1,6 +1,6 @@
 using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Loop;
-using PopcornShop.Platform.Services;
+using PopcornShop.Services;
 
 namespace Corvane;
 

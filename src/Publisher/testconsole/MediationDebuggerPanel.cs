@@ -1,6 +1,6 @@
 using System.Text;
 using PopcornShop.Platform.Scene;
-using PopcornShop.Platform.Services;
+using PopcornShop.Services;
 using PopcornShop.Platform.UI;
 
 namespace Corvane;

@@ -1,4 +1,4 @@
-using PopcornShop.Platform.Services;
+using PopcornShop.Services;
 
 namespace Corvane.Tests.Support;
 
