@@ -1,11 +1,11 @@
 namespace PopcornShop.App;
 
-/// <summary>The command line read: options to run with, a request for help, or what was wrong.</summary>
-internal sealed record CommandLineResult(AppOptions? Options, bool Help, string? Error)
+/// <summary>The command line read: options to run with, text to print instead of running (the help or the version), or what was wrong.</summary>
+internal sealed record CommandLineResult(AppOptions? Options, string? Text, string? Error)
 {
-    public static CommandLineResult ForOptions(AppOptions options) => new(options, false, null);
+    public static CommandLineResult ForOptions(AppOptions options) => new(options, null, null);
 
-    public static CommandLineResult ForHelp() => new(null, true, null);
+    public static CommandLineResult ForText(string text) => new(null, text, null);
 
-    public static CommandLineResult ForError(string error) => new(null, false, error);
+    public static CommandLineResult ForError(string error) => new(null, null, error);
 }

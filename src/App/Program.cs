@@ -8,10 +8,9 @@ internal static class Program
     public static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
-        if (parsed.Help)
+        if (parsed.Text is { } text)
         {
-            Console.Out.Write(CommandLine.Usage);
-            Console.Out.WriteLine();
+            Console.Out.Write(text);
             return 0;
         }
 
