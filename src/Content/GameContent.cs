@@ -1,6 +1,7 @@
 using PopcornShop.Content.Audio;
 using PopcornShop.Content.Scenes;
 using PopcornShop.Content.Templates;
+using PopcornShop.Game.Core;
 using PopcornShop.Platform.Content;
 using PopcornShop.Platform.Loop;
 
@@ -14,7 +15,7 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(engine);
         var content = engine.Content;
-        if (content.Contains("SceneTrasition"))
+        if (content.Contains(TemplateNames.SceneTransition))
         {
             return; // already registered on this engine
         }

@@ -25,9 +25,9 @@ internal static class StickWidget
         scaler.ReferenceResolution = ReferenceResolution;
         scaler.MatchWidthOrHeight = 1f;
 
-        var stick = Widgets.Rect("JoyStick_Base", root, Vector2.Zero, restPosition, new Vector2(bound * 2.2f), new Vector2(0.5f));
+        var stick = Widgets.Rect("JoyStick_Base", root, Pin.BottomLeft.At(restPosition).Sized(new Vector2(bound * 2.2f)).PivotOn(Pin.Center));
         var baseImage = Widgets.Image(stick, new Color(1f, 1f, 1f, 0.35f), raycast: false);
-        var handle = Widgets.Rect("Handle", stick, new Vector2(0.5f), Vector2.Zero, new Vector2(bound * 0.9f));
+        var handle = Widgets.Rect("Handle", stick, Pin.Center.Sized(new Vector2(bound * 0.9f)));
         Widgets.Image(handle, new Color(1f, 1f, 1f, 0.8f), raycast: false);
 
         var joystick = root.AddComponent<JoyStickController>();

@@ -23,12 +23,17 @@ internal static class Widgets
         return root;
     }
 
-    /// <summary>A rectangle pinned at <paramref name="anchor"/> of its parent, with its pivot there too unless given.</summary>
-    public static GameObject Rect(string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    /// <summary>A rectangle placed by <paramref name="pin"/> in <paramref name="parent"/>; a pin given no size is a mistake and throws.</summary>
+    public static GameObject Rect(string name, GameObject parent, Pin pin)
     {
+        if (pin.Size.X <= 0 || pin.Size.Y <= 0)
+        {
+            throw new ArgumentException($"The widget \"{name}\" has no size ({pin.Size}); give its pin one with Sized(width, height).", nameof(pin));
+        }
+
         var go = new GameObject(name);
         go.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        RectTransform.Of(go).SetAnchored(anchor, pivot ?? anchor, position, size);
+        RectTransform.Of(go).Place(pin);
         return go;
     }
 

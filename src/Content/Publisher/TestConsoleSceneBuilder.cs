@@ -26,7 +26,7 @@ internal static class TestConsoleSceneBuilder
         BuildWorld(scene);
 
         var screen = Widgets.Screen(scene.CreateObject("TestConsole"));
-        Widgets.Text(Widgets.Rect("Title", screen, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(1000, 100)), "Harbor test console", 64, Palette.PanelDark);
+        Widgets.Text(Widgets.Rect("Title", screen, Pin.Top.At(0, -40).Sized(1000, 100)), "Harbor test console", 64, Palette.PanelDark);
         var script = scene.CreateObject("@HarborTest").AddComponent<HarborTestScript>();
         script._bigBadCanvas = Overlay(scene);
 
@@ -68,7 +68,7 @@ internal static class TestConsoleSceneBuilder
         script._showBannerButton = buttons[3];
         script._hideBannerButton = buttons[4];
 
-        var anchor = Widgets.Rect("PlayOnAnchor", screen, new Vector2(0f, 0f), new Vector2(60, 260), new Vector2(220, 220));
+        var anchor = Widgets.Rect("PlayOnAnchor", screen, Pin.BottomLeft.At(60, 260).Sized(220, 220));
         Widgets.Image(anchor, Palette.Shade, raycast: false);
         Widgets.Label("Hint", anchor, "audio logo", 32, Palette.TextLight);
         anchor.AddComponent<PlayOnAnchor>()._anchor = LogoPosition.Centered;
@@ -81,7 +81,7 @@ internal static class TestConsoleSceneBuilder
 
     private static Button ConsoleButton(GameObject screen, string label, Vector2 position, Action press)
     {
-        var go = Widgets.Rect(label.Replace(' ', '_'), screen, new Vector2(0.5f, 1f), position, ButtonSize);
+        var go = Widgets.Rect(label.Replace(' ', '_'), screen, Pin.Top.At(position).Sized(ButtonSize));
         var button = Widgets.Button(go, Palette.ButtonBlue);
         Widgets.Label("Label", go, label, 38, Palette.TextLight);
         button.OnClick.AddTemplateListener(press);
@@ -91,7 +91,7 @@ internal static class TestConsoleSceneBuilder
     /// <summary>The cross-promotion button: a portrait video over its own tap area, bottom right.</summary>
     private static void PromotionButton(GameObject screen, ContentRegistry content)
     {
-        var go = Widgets.Rect("CPButton", screen, new Vector2(1f, 0f), new Vector2(-60, 260), new Vector2(220, 390));
+        var go = Widgets.Rect("CPButton", screen, Pin.BottomRight.At(-60, 260).Sized(220, 390));
         Widgets.Button(go, Palette.PanelDark);
         var player = go.AddComponent<VideoPlayer>();
         player.Loop = true;
@@ -116,16 +116,16 @@ internal static class TestConsoleSceneBuilder
     private static void DebuggerPanel(SceneInstance scene)
     {
         var root = Modal(scene, "MediationDebugger", 90);
-        var sheet = Widgets.Rect("Sheet", root, new Vector2(0.5f), Vector2.Zero, new Vector2(980, 820));
+        var sheet = Widgets.Rect("Sheet", root, Pin.Center.Sized(980, 820));
         Widgets.Image(sheet, Palette.Panel);
-        Widgets.Text(Widgets.Rect("Title", sheet, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(900, 90)), "Mediation debugger", 60, Palette.Text);
+        Widgets.Text(Widgets.Rect("Title", sheet, Pin.Top.At(0, -30).Sized(900, 90)), "Mediation debugger", 60, Palette.Text);
         var text = Widgets.Text(
-            Widgets.Rect("Units", sheet, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(900, 480)),
+            Widgets.Rect("Units", sheet, Pin.Top.At(0, -150).Sized(900, 480)),
             string.Empty,
             40,
             Palette.Text,
             TextAnchor.UpperLeft);
-        var close = Widgets.Rect("Close", sheet, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(360, 110));
+        var close = Widgets.Rect("Close", sheet, Pin.Bottom.At(0, 40).Sized(360, 110));
         var closeButton = Widgets.Button(close, Palette.ButtonBlue);
         Widgets.Label("Label", close, "Close", 44, Palette.TextLight);
 
@@ -139,25 +139,25 @@ internal static class TestConsoleSceneBuilder
     private static void ReviewDialog(SceneInstance scene)
     {
         var root = Modal(scene, "ReviewDialog", 95);
-        var card = Widgets.Rect("Card", root, new Vector2(0.5f), Vector2.Zero, new Vector2(860, 560));
+        var card = Widgets.Rect("Card", root, Pin.Center.Sized(860, 560));
         Widgets.Image(card, Palette.Panel);
-        Widgets.Text(Widgets.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(800, 80)), "Enjoying the app?", 56, Palette.Text);
-        Widgets.Text(Widgets.Rect("Hint", card, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(800, 60)), "Tap a star to rate it on the store.", 36, Palette.PanelDark);
+        Widgets.Text(Widgets.Rect("Title", card, Pin.Top.At(0, -40).Sized(800, 80)), "Enjoying the app?", 56, Palette.Text);
+        Widgets.Text(Widgets.Rect("Hint", card, Pin.Top.At(0, -120).Sized(800, 60)), "Tap a star to rate it on the store.", 36, Palette.PanelDark);
 
         var dialog = scene.CreateObject("@ReviewDialog").AddComponent<StoreReviewDialog>();
         dialog._dialog = root;
         dialog._stars = new Button[5];
         for (var i = 0; i < 5; i++)
         {
-            var star = Widgets.Rect("Star" + (i + 1), card, new Vector2(0.5f), new Vector2((i - 2) * 140, 10), new Vector2(120, 120));
+            var star = Widgets.Rect("Star" + (i + 1), card, Pin.Center.At((i - 2) * 140, 10).Sized(120, 120));
             dialog._stars[i] = Widgets.Button(star, Palette.Panel);
             Widgets.Label("Label", star, "\u2605", 110, Palette.Wall);
         }
 
-        var notNow = Widgets.Rect("NotNow", card, new Vector2(0.5f, 0f), new Vector2(-200, 50), new Vector2(340, 110));
+        var notNow = Widgets.Rect("NotNow", card, Pin.Bottom.At(-200, 50).Sized(340, 110));
         dialog._notNowButton = Widgets.Button(notNow, Palette.Wall);
         Widgets.Label("Label", notNow, "Not now", 44, Palette.Text);
-        var submit = Widgets.Rect("Submit", card, new Vector2(0.5f, 0f), new Vector2(200, 50), new Vector2(340, 110));
+        var submit = Widgets.Rect("Submit", card, Pin.Bottom.At(200, 50).Sized(340, 110));
         dialog._submitButton = Widgets.Button(submit, Palette.ButtonBlue);
         Widgets.Label("Label", submit, "Submit", 44, Palette.TextLight);
     }
@@ -170,7 +170,7 @@ internal static class TestConsoleSceneBuilder
         canvas.OverrideSorting = true;
         canvas.SortingOrder = 100;
         Widgets.Image(Widgets.Fill("Shade", root), Palette.Shade);
-        Widgets.Text(Widgets.Rect("Label", root, new Vector2(0.5f), Vector2.Zero, new Vector2(900, 160)), "Ad on screen…", 70, Palette.TextLight);
+        Widgets.Text(Widgets.Rect("Label", root, Pin.Center.Sized(900, 160)), "Ad on screen…", 70, Palette.TextLight);
         root.SetActive(false);
         return root;
     }

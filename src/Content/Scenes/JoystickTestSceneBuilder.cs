@@ -82,7 +82,7 @@ internal static class JoystickTestSceneBuilder
     private static void ModeBar(SceneInstance scene, JoyStickController joystick, Rigidbody body)
     {
         var bar = Widgets.Screen(scene.CreateObject("ModeBar"));
-        var label = Widgets.Text(Widgets.Rect("Mode", bar, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(1000, 80)), "Mode: Fixed", 48, Palette.Text);
+        var label = Widgets.Text(Widgets.Rect("Mode", bar, Pin.Top.At(0, -190).Sized(1000, 80)), "Mode: Fixed", 48, Palette.Text);
         for (var i = 0; i < Modes.Length; i++)
         {
             var (text, method) = Modes[i];
@@ -108,7 +108,7 @@ internal static class JoystickTestSceneBuilder
 
     private static Button Button(GameObject bar, string text, int index, Color color)
     {
-        var go = Widgets.Rect(text, bar, new Vector2(0f, 1f), new Vector2(12 + (index * 132), -20), new Vector2(124, 110));
+        var go = Widgets.Rect(text, bar, Pin.TopLeft.At(12 + (index * 132), -20).Sized(124, 110));
         var button = Widgets.Button(go, color);
         Widgets.Label("Caption", go, text, 32, Palette.TextLight);
         return button;

@@ -1,7 +1,7 @@
-using System.Numerics;
 using PopcornShop.Content.Build;
 using PopcornShop.Game.Core;
 using PopcornShop.Platform.Scene;
+using PopcornShop.Platform.UI;
 
 namespace PopcornShop.Content.Scenes;
 
@@ -15,6 +15,6 @@ internal static class LoadingSceneBuilder
         scene.CreateObject("@LoadingScene").AddComponent<LoadingScene>();
         var screen = Widgets.Screen(scene.CreateObject("LoadingScreen"));
         Widgets.Image(Widgets.Fill("Back", screen), Palette.PanelDark);
-        Widgets.Text(Widgets.Rect("Label", screen, new Vector2(0.5f), Vector2.Zero, new Vector2(800, 160)), "Loading…", 80, Palette.TextLight);
+        Widgets.Text(Widgets.Rect("Label", screen, Pin.Center.Sized(800, 160)), "Loading…", 80, Palette.TextLight);
     }
 }

@@ -81,7 +81,7 @@ internal static class ShopFloor
         var cupObject = Shapes.Empty("Cup", station.Transform, Vector3.Zero);
         Shapes.Make("Body", cupObject.Transform, PrimitiveShape.Cylinder, Palette.Cup, new Vector3(0, 1.2f, 0), new Vector3(1.6f, 1f, 1.6f));
         Shapes.Make("Lid", cupObject.Transform, PrimitiveShape.Cylinder, stripe, new Vector3(0, 2.3f, 0), new Vector3(1.7f, 0.1f, 1.7f));
-        Shapes.Empty("PopcornCup", cupObject.Transform, new Vector3(0, 2.2f, 0));
+        Shapes.Empty(CupParts.PopcornSpot, cupObject.Transform, new Vector3(0, 2.2f, 0));
         var heap = Shapes.Make("Heap", cupObject.Transform, PrimitiveShape.Sphere, Palette.PopcornPlain, new Vector3(0, -8f, 0), new Vector3(0.5f));
         Shapes.Make("Stripe", cupObject.Transform, PrimitiveShape.Cylinder, stripe, new Vector3(0, 1.2f, 0), new Vector3(1.62f, 0.25f, 1.62f));
         Gauge(cupObject);
@@ -93,23 +93,23 @@ internal static class ShopFloor
         return station;
     }
 
-    /// <summary>The cup's fill gauge: "Canvas/Panel/GuageText" and "Canvas/Panel/Guage/GuageImg", drawn over the cup.</summary>
+    /// <summary>The cup's fill gauge (its text and its fill under the names the cup finds), drawn over the cup.</summary>
     private static void Gauge(GameObject cup)
     {
-        var canvasObject = Shapes.Empty("Canvas", cup.Transform, new Vector3(0, 3f, 0));
+        var canvasObject = Shapes.Empty(CupParts.GaugeCanvas, cup.Transform, new Vector3(0, 3f, 0));
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         RectTransform.Of(canvasObject).SetAnchored(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(140, 400));
         canvasObject.Transform.LocalScale = new Vector3(0.006f);
-        var panel = Widgets.Fill("Panel", canvasObject);
-        var frame = Widgets.Rect("Guage", panel, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(100, 334), new Vector2(0.5f, 0f));
+        var panel = Widgets.Fill(CupParts.GaugePanel, canvasObject);
+        var frame = Widgets.Rect(CupParts.GaugeFrame, panel, Pin.Bottom.Sized(100, 334).PivotOn(Pin.Bottom));
         Widgets.Image(frame, Palette.PanelDark, raycast: false);
-        var fill = Widgets.Fill("GuageImg", frame);
+        var fill = Widgets.Fill(CupParts.GaugeFill, frame);
         Widgets.Image(fill, Palette.Money, raycast: false);
         // About 28 pixels tall at 540 × 1080 at the opening zoom, on a dark plate so it reads over the belt.
-        var plate = Widgets.Rect("GuagePlate", panel, new Vector2(0.5f, 1f), new Vector2(0, 40), new Vector2(330, 160), new Vector2(0.5f, 0f));
+        var plate = Widgets.Rect("GuagePlate", panel, Pin.Top.At(0, 40).Sized(330, 160).PivotOn(Pin.Bottom));
         Widgets.Image(plate, Palette.PanelDark, raycast: false);
-        Widgets.Text(Widgets.Rect("GuageText", panel, new Vector2(0.5f, 1f), new Vector2(0, 40), new Vector2(330, 160), new Vector2(0.5f, 0f)), "0%", 130, Palette.TextLight);
+        Widgets.Text(Widgets.Rect(CupParts.GaugeText, panel, Pin.Top.At(0, 40).Sized(330, 160).PivotOn(Pin.Bottom)), "0%", 130, Palette.TextLight);
     }
 
     private static Texture StripeTexture()

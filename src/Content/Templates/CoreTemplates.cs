@@ -1,5 +1,6 @@
 using System.Numerics;
 using PopcornShop.Content.Build;
+using PopcornShop.Game.Core;
 using PopcornShop.Game.UI;
 using PopcornShop.Platform.Content;
 using PopcornShop.Platform.Media;
@@ -11,14 +12,14 @@ namespace PopcornShop.Content.Templates;
 /// <summary>The framework's own templates: the scene transition overlay, the pointer-event dispatcher, the internet popup, the button press animation.</summary>
 internal static class CoreTemplates
 {
-    public const string TransitionController = "SceneTrasitionAnimator";
+    public const string TransitionController = TemplateNames.SceneTransitionAnimator;
 
     public static void Register(ContentRegistry content)
     {
         content.Register(TransitionController, TransitionAnimator);
-        content.Register("ButtonAnimation", ButtonAnimator);
-        content.RegisterTemplate("SceneTrasition", BuildTransition);
-        content.RegisterTemplate("EventSystem", root => root.AddComponent<EventSystem>());
+        content.Register(TemplateNames.ButtonAnimation, ButtonAnimator);
+        content.RegisterTemplate(TemplateNames.SceneTransition, BuildTransition);
+        content.RegisterTemplate(TemplateNames.EventSystem, root => root.AddComponent<EventSystem>());
         content.RegisterTemplate(nameof(UI_PopupInternet), BuildInternetPopup);
     }
 
@@ -40,7 +41,7 @@ internal static class CoreTemplates
 
     /// <summary>A short squash of the button when it is pressed.</summary>
     private static AnimationController ButtonAnimator() =>
-        new AnimationController("ButtonAnimation")
+        new AnimationController(TemplateNames.ButtonAnimation)
             .AddState(new AnimationState("Normal", 0f) { Sample = (go, _) => go.Transform.LocalScale = Vector3.One })
             .AddState(new AnimationState("Pressed", 0.15f) { Sample = (go, t) => go.Transform.LocalScale = new Vector3(1f - (0.1f * MathF.Sin(t * MathF.PI))) });
 
@@ -63,11 +64,11 @@ internal static class CoreTemplates
     {
         Widgets.Screen(root);
         Widgets.Image(Widgets.Fill("Shade", root), Palette.Shade);
-        var panel = Widgets.Rect("Panel", root, new Vector2(0.5f), Vector2.Zero, new Vector2(820, 520));
+        var panel = Widgets.Rect("Panel", root, Pin.Center.Sized(820, 520));
         Widgets.Image(panel, Palette.Panel);
-        var title = Widgets.Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(760, 120));
+        var title = Widgets.Rect("Title", panel, Pin.Top.At(0, -40).Sized(760, 120));
         Widgets.Text(title, "No connection", 72, Palette.Text);
-        var body = Widgets.Rect("Body", panel, new Vector2(0.5f), new Vector2(0, -40), new Vector2(740, 260));
+        var body = Widgets.Rect("Body", panel, Pin.Center.At(0, -40).Sized(740, 260));
         Widgets.Text(body, "The shop waits until the internet\nconnection is back.", 44, Palette.Text);
         root.AddComponent<UI_PopupInternet>();
     }

@@ -25,13 +25,13 @@ internal static class PopupTemplates
     private static void BuildSettings(GameObject root)
     {
         Widgets.Screen(root);
-        Widgets.Image(Widgets.Fill("BackImage", root), Palette.Shade);
-        var panel = Widgets.Rect("Panel", root, new Vector2(0.5f), Vector2.Zero, new Vector2(760, 640));
+        Widgets.Image(Widgets.Fill(nameof(UI_PopupSetting.GameObjects.BackImage), root), Palette.Shade);
+        var panel = Widgets.Rect(nameof(UI_PopupSetting.GameObjects.Panel), root, Pin.Center.Sized(760, 640));
         Widgets.Image(panel, Palette.Panel);
-        Widgets.Text(Widgets.Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(700, 110)), "Settings", 72, Palette.Text);
-        SwitchRow(panel, "SoundToggle", "Sound", new Vector2(0, 90));
-        SwitchRow(panel, "HapticToggle", "Vibration", new Vector2(0, -70));
-        var close = Widgets.Rect("CloseButton", panel, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(360, 120));
+        Widgets.Text(Widgets.Rect("Title", panel, Pin.Top.At(0, -30).Sized(700, 110)), "Settings", 72, Palette.Text);
+        SwitchRow(panel, nameof(UI_PopupSetting.GameObjects.SoundToggle), "Sound", new Vector2(0, 90));
+        SwitchRow(panel, nameof(UI_PopupSetting.GameObjects.HapticToggle), "Vibration", new Vector2(0, -70));
+        var close = Widgets.Rect(nameof(UI_PopupSetting.Buttons.CloseButton), panel, Pin.Bottom.At(0, 30).Sized(360, 120));
         Widgets.Button(close, Palette.ButtonBlue);
         Widgets.Label("Caption", close, "Close", 52, Palette.TextLight);
         root.AddComponent<UI_PopupSetting>();
@@ -40,9 +40,9 @@ internal static class PopupTemplates
     /// <summary>A label and, on the right, a switch whose knob ("Checkmark") shows while it is on.</summary>
     private static void SwitchRow(GameObject panel, string name, string label, Vector2 position)
     {
-        var row = Widgets.Rect(name + "Row", panel, new Vector2(0.5f), position, new Vector2(660, 130));
-        Widgets.Text(Widgets.Rect("Label", row, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(380, 110)), label, 56, Palette.Text, TextAnchor.MiddleLeft);
-        var go = Widgets.Rect(name, row, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(220, 110));
+        var row = Widgets.Rect(name + "Row", panel, Pin.Center.At(position).Sized(660, 130));
+        Widgets.Text(Widgets.Rect("Label", row, Pin.Left.Sized(380, 110)), label, 56, Palette.Text, TextAnchor.MiddleLeft);
+        var go = Widgets.Rect(name, row, Pin.Right.Sized(220, 110));
         var track = Widgets.Image(go, Palette.Wall);
         var knob = Widgets.Image(Widgets.Fill("Checkmark", go, 12), Palette.Button, raycast: false);
         var toggle = go.AddComponent<Switch>();
@@ -53,10 +53,10 @@ internal static class PopupTemplates
     private static void BuildDemo(GameObject root)
     {
         Widgets.Screen(root);
-        var back = Widgets.Rect("Back", root, new Vector2(0.5f), Vector2.Zero, new Vector2(700, 460));
+        var back = Widgets.Rect(nameof(UI_PopupDemo.Images.Back), root, Pin.Center.Sized(700, 460));
         Widgets.Image(back, Palette.Panel);
-        Widgets.Text(Widgets.Rect("Message", back, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(640, 200)), "Hello from the shop!", 56, Palette.Text);
-        var button = Widgets.Rect("test", back, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(320, 120));
+        Widgets.Text(Widgets.Rect("Message", back, Pin.Top.At(0, -40).Sized(640, 200)), "Hello from the shop!", 56, Palette.Text);
+        var button = Widgets.Rect(nameof(UI_PopupDemo.Buttons.test), back, Pin.Bottom.At(0, 40).Sized(320, 120));
         Widgets.Button(button, Palette.Button);
         Widgets.Label("Caption", button, "OK", 56, Palette.TextLight);
         root.AddComponent<UI_PopupDemo>();
@@ -69,7 +69,7 @@ internal static class PopupTemplates
     private static void BuildCollectEffect(GameObject root)
     {
         Widgets.Screen(root);
-        var source = Widgets.Rect("Particle", root, new Vector2(0.5f), Vector2.Zero, new Vector2(10, 10));
+        var source = Widgets.Rect(nameof(UIAttractor.GameObjects.Particle), root, Pin.Center.Sized(10, 10));
         var burst = source.AddComponent<ParticleEffect>();
         burst.PlayOnEnable = false;
         burst.Duration = 0.2f;
@@ -84,7 +84,7 @@ internal static class PopupTemplates
         burst.UnscaledTime = true;
         source.AddComponent<UIParticles>();
 
-        var icon = Widgets.Rect("TargetImage", root, new Vector2(0.5f, 1f), new Vector2(-80, -200), new Vector2(110, 110));
+        var icon = Widgets.Rect(nameof(UIAttractor.GameObjects.TargetImage), root, Pin.Top.At(-80, -200).Sized(110, 110));
         Widgets.Image(icon, Palette.Gem, raycast: false);
         var attractor = icon.AddComponent<ParticleAttractor>();
         attractor.Effect = burst;
@@ -95,7 +95,7 @@ internal static class PopupTemplates
         pulse.Duration = 0.1f;
         pulse.Ease = Ease.OutQuad;
 
-        var counter = Widgets.Rect("TargetCountText", root, new Vector2(0.5f, 1f), new Vector2(90, -200), new Vector2(220, 110));
+        var counter = Widgets.Rect(nameof(UIAttractor.TextMeshs.TargetCountText), root, Pin.Top.At(90, -200).Sized(220, 110));
         var text = counter.AddComponent<RichTextLabel>();
         text.Text = "0";
         text.FontSize = 64;

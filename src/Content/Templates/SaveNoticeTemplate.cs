@@ -1,8 +1,8 @@
-using System.Numerics;
 using PopcornShop.Content.Build;
 using PopcornShop.Game.UI;
 using PopcornShop.Platform.Content;
 using PopcornShop.Platform.Scene;
+using PopcornShop.Platform.UI;
 
 namespace PopcornShop.Content.Templates;
 
@@ -14,9 +14,9 @@ internal static class SaveNoticeTemplate
     private static void Build(GameObject root)
     {
         Widgets.Screen(root);
-        var strip = Widgets.Rect("Strip", root, new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(1060, 150));
+        var strip = Widgets.Rect(nameof(UI_SaveNotice.GameObjects.Strip), root, Pin.Top.At(0, -300).Sized(1060, 150));
         Widgets.Image(strip, Palette.PanelDark, raycast: false);
-        var message = Widgets.Label("Message", strip, "", 36, Palette.TextLight);
+        var message = Widgets.Label(nameof(UI_SaveNotice.Texts.Message), strip, "", 36, Palette.TextLight);
         message.WordWrap = true;
         root.AddComponent<UI_SaveNotice>();
     }

@@ -20,9 +20,9 @@ internal static class WorldTemplates
     public static void Register(ContentRegistry content)
     {
         content.RegisterTemplate("Floating", BuildFloating);
-        content.RegisterTemplate("WorkerBox", root => BuildCrate(root, Palette.Crate));
-        content.RegisterTemplate("WorkerBox_Init", root => BuildCrate(root, Palette.Sign));
-        content.RegisterTemplate("PopUp_Button", BuildPopupButton);
+        content.RegisterTemplate(TemplateNames.Crate, root => BuildCrate(root, Palette.Crate));
+        content.RegisterTemplate(TemplateNames.FirstCrate, root => BuildCrate(root, Palette.Sign));
+        content.RegisterTemplate(TemplateNames.PopupButton, BuildPopupButton);
         content.RegisterTemplate(Worker, BuildWorker);
         content.RegisterTemplate(Product, BuildProduct);
         content.Register("WorkerAnimator", WorkerAnimator);

@@ -22,7 +22,7 @@ public abstract class BaseScene : Behaviour
         var dispatcher = Platform.Loop.Engine.Current.Scenes.FindFirst<EventSystem>(includeInactive: true);
         if (dispatcher is null)
         {
-            Managers.Resource.Instantiate("EventSystem");
+            Managers.Resource.Instantiate(TemplateNames.EventSystem);
         }
         else
         {

@@ -133,7 +133,7 @@ public sealed class Managers : Behaviour, IFrameHandler
         DontDestroyOnLoad(go);
         _instance = hub;
 
-        var transition = hub._resource.Instantiate("SceneTrasition");
+        var transition = hub._resource.Instantiate(TemplateNames.SceneTransition);
         if (transition is not null)
         {
             transition.Transform.SetParent(go.Transform);

@@ -11,7 +11,7 @@ namespace PopcornShop.Game.Core;
 public sealed class SceneManagerEx
 {
     private const int CoverMilliseconds = 500;
-    private const string TransitionController = "SceneTrasitionAnimator";
+    private const string TransitionController = TemplateNames.SceneTransitionAnimator;
 
     private SceneLoadOperation? _AsyncLevelLoadingOperation;
     private int fadeInHash;

@@ -145,9 +145,9 @@ public sealed class Cup : Behaviour
             Transform.GetChild(1).GameObject.SetActive(false);
         }
 
-        _popcornCup = Transform.Find("PopcornCup");
-        _GuageText = Transform.Find("Canvas/Panel/GuageText")?.GetComponent<TextLabel>();
-        _GuageImg = Transform.Find("Canvas/Panel/Guage/GuageImg")?.GetComponent<Image>();
+        _popcornCup = Transform.Find(CupParts.PopcornSpot);
+        _GuageText = Transform.Find(CupParts.GaugeTextPath)?.GetComponent<TextLabel>();
+        _GuageImg = Transform.Find(CupParts.GaugeFillPath)?.GetComponent<Image>();
         SetPopcornPos();
     }
 }

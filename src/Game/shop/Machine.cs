@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using PopcornShop.Game.Core;
+using PopcornShop.Game.UI;
 using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Physics;
@@ -298,14 +299,14 @@ public sealed class Machine : Behaviour, IFrameHandler
     private void BindPanel(GameObject panel)
     {
         var root = panel.Transform;
-        _levelText = Find<TextLabel>(root, "LevelText");
-        _productText = Find<TextLabel>(root, "ProductText");
-        _product_PriceText = Find<TextLabel>(root, "Product_PriceText");
-        _intervalText = Find<TextLabel>(Find<Transform>(root, "Interval_Img"), "IntervalText");
-        _nextText = Find<TextLabel>(root, "NextText");
-        _upgradeButton = Find<Button>(root, "Upgrade_Button");
-        _upgrade_PriceText = Find<TextLabel>(_upgradeButton?.Transform, "Upgrade_PriceText");
-        _guageImg = Find<Image>(Find<Transform>(root, "Guage_Group"), "GuageImg");
+        _levelText = Find<TextLabel>(root, HudParts.MachinePanel.LevelText);
+        _productText = Find<TextLabel>(root, HudParts.MachinePanel.ProductText);
+        _product_PriceText = Find<TextLabel>(root, HudParts.MachinePanel.ProductPriceText);
+        _intervalText = Find<TextLabel>(Find<Transform>(root, HudParts.MachinePanel.Interval), HudParts.MachinePanel.IntervalText);
+        _nextText = Find<TextLabel>(root, HudParts.MachinePanel.NextText);
+        _upgradeButton = Find<Button>(root, HudParts.MachinePanel.UpgradeButton);
+        _upgrade_PriceText = Find<TextLabel>(_upgradeButton?.Transform, HudParts.MachinePanel.UpgradePriceText);
+        _guageImg = Find<Image>(Find<Transform>(root, HudParts.MachinePanel.Gauge), HudParts.MachinePanel.GaugeFill);
     }
 
     private static T? Find<T>(Transform? under, string name)

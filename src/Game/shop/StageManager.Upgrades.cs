@@ -27,7 +27,7 @@ public sealed partial class StageManager
         {
             case 0:
                 game.CalcMoney(-_addStaff_Upgrade_Price[_staff_upgrade_level]);
-                GrowBox("WorkerBox");
+                GrowBox(TemplateNames.Crate);
                 _staff_upgrade_level++;
                 break;
             case 1:

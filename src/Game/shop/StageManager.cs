@@ -110,7 +110,7 @@ public sealed partial class StageManager : Behaviour, IFrameHandler
 
         if (_staff_upgrade_level == 0)
         {
-            GrowBox("WorkerBox_Init");
+            GrowBox(TemplateNames.FirstCrate);
             _staff_upgrade_level = 1;
         }
 
@@ -294,10 +294,10 @@ public sealed partial class StageManager : Behaviour, IFrameHandler
     private void MakePopupButtons()
     {
         _popupButtons = new GameObject?[_upgrade_Obj.Length];
-        var template = Managers.Resource.Load<GameObject>("PopUp_Button");
+        var template = Managers.Resource.Load<GameObject>(TemplateNames.PopupButton);
         if (template is null)
         {
-            Log.Error("Failed to load prefab : PopUp_Button");
+            Log.Error("Failed to load prefab : " + TemplateNames.PopupButton);
             return;
         }
 
@@ -312,7 +312,7 @@ public sealed partial class StageManager : Behaviour, IFrameHandler
 
     private void WireHoldButton()
     {
-        var hold = _popupPanel is null ? null : Util.FindChild(_popupPanel, "Upgrade_Button", recursive: true);
+        var hold = _popupPanel is null ? null : Util.FindChild(_popupPanel, HudParts.MachinePanel.UpgradeButton, recursive: true);
         if (hold is null)
         {
             return;

@@ -27,7 +27,7 @@ public static partial class Extension
         {
             go.Transition = SelectionTransition.Animation;
             var animator = go.GameObject.GetOrAddComponent<Animator>();
-            animator.Controller = Managers.Resource.Load<AnimationController>("ButtonAnimation");
+            animator.Controller = Managers.Resource.Load<AnimationController>(TemplateNames.ButtonAnimation);
         }
     }
 

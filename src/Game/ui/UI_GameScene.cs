@@ -144,11 +144,11 @@ public sealed class UI_GameScene : UI_Scene
         UpgradeRowInfoTexts = new TextLabel?[UpgradeRows.Length];
         for (var i = 0; i < UpgradeRows.Length; i++)
         {
-            UpgradeRowLevelTexts[i] = UpgradeRows[i] is { } shown ? Util.FindChild<TextLabel>(shown, "LevelText") : null;
-            UpgradeRowInfoTexts[i] = UpgradeRows[i] is { } told ? Util.FindChild<TextLabel>(told, "Info") : null;
-            var buy = UpgradeRows[i] is { } row ? Util.FindChild<Button>(row, "List_Upgrade", recursive: true) : null;
+            UpgradeRowLevelTexts[i] = UpgradeRows[i] is { } shown ? Util.FindChild<TextLabel>(shown, HudParts.Row.Level) : null;
+            UpgradeRowInfoTexts[i] = UpgradeRows[i] is { } told ? Util.FindChild<TextLabel>(told, HudParts.Row.Info) : null;
+            var buy = UpgradeRows[i] is { } row ? Util.FindChild<Button>(row, HudParts.Row.Buy, recursive: true) : null;
             UpgradeRowButtons[i] = buy;
-            UpgradeRowPriceTexts[i] = buy is null ? null : Util.FindChild<TextLabel>(buy.GameObject, "PriceText", recursive: true);
+            UpgradeRowPriceTexts[i] = buy is null ? null : Util.FindChild<TextLabel>(buy.GameObject, HudParts.Row.Price, recursive: true);
         }
     }
 
@@ -192,14 +192,10 @@ public sealed class UI_GameScene : UI_Scene
         Vibe_Button?.AddButtonEvent(ToggleHaptic);
         AddUpgrade_Button?.AddButtonEvent(ToggleUpgradeList);
 
-        var rows = UpgradeRows;
-        for (var i = 0; i < rows.Length; i++)
+        for (var i = 0; i < UpgradeRowButtons.Length; i++)
         {
             var kind = i;
-            if (rows[i] is { } row && row.Transform.ChildCount > 3 && row.Transform.GetChild(3).GetComponent<Button>() is { } buy)
-            {
-                buy.AddButtonEvent(() => Stage?.UpgradeType(kind));
-            }
+            UpgradeRowButtons[i]?.AddButtonEvent(() => Stage?.UpgradeType(kind));
         }
 
         RV_Income_Double?.AddButtonEvent(static () => AdsManager.ShowRewarded(RewardDoubleIncome));
@@ -233,15 +229,15 @@ public sealed class UI_GameScene : UI_Scene
         }
     }
 
-    /// <summary>Child 1 is the on icon, child 2 the off icon.</summary>
+    /// <summary>Shows the switch's on mark or its off mark.</summary>
     private static void ShowSwitch(Button? button, bool on)
     {
-        if (button is null || button.Transform.ChildCount < 3)
+        if (button is null)
         {
             return;
         }
 
-        button.Transform.GetChild(1).GameObject.SetActive(on);
-        button.Transform.GetChild(2).GameObject.SetActive(!on);
+        Util.FindChild(button.GameObject, HudParts.Switch.On)?.SetActive(on);
+        Util.FindChild(button.GameObject, HudParts.Switch.Off)?.SetActive(!on);
     }
 }

@@ -19,12 +19,12 @@ public sealed class UI_SaveNotice : UI_Base, IFrameHandler
     [NotCloned] private GameObject? _strip;
     [NotCloned] private TextLabel? _text;
 
-    private enum GameObjects
+    public enum GameObjects
     {
         Strip,
     }
 
-    private enum Texts
+    public enum Texts
     {
         Message,
     }

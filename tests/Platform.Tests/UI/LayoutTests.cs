@@ -30,6 +30,36 @@ public class LayoutTests
         AssertRect(expected, rect.GetScreenRect());
     }
 
+    // A 400 × 200 parent at (100, 100) of an unscaled canvas; each pin names its anchor, offset, size and pivot.
+    public static TheoryData<string, Rect> Pins => new()
+    {
+        { "top-left, moved in and down", new Rect(110f, 230f, 80f, 60f) },
+        { "centre, pivot at its bottom", new Rect(260f, 200f, 80f, 60f) },
+        { "bottom-right, moved in and up", new Rect(410f, 110f, 80f, 60f) },
+        { "a point of its own", new Rect(200f, 135f, 80f, 60f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pins))]
+    public void A_pin_places_its_widget_by_anchor_offset_size_and_pivot(string pin, Rect expected)
+    {
+        RectTransform rect = null!;
+        using var ui = UIFixture.Boot(scene =>
+        {
+            var parent = UIFixture.Widget(UIFixture.Canvas(scene, "HUD"), "Parent", new Vector2(100f), new Vector2(400f, 200f));
+            rect = UIFixture.Widget(parent, "Pinned", Vector2.Zero, Vector2.One);
+            rect.Place(pin switch
+            {
+                "top-left, moved in and down" => Pin.TopLeft.At(10, -10).Sized(80, 60),
+                "centre, pivot at its bottom" => Pin.Center.Sized(80, 60).PivotOn(Pin.Bottom),
+                "bottom-right, moved in and up" => Pin.BottomRight.At(-10, 10).Sized(80, 60),
+                _ => Pin.Point(0.25f, 0.25f).At(20, 0).Sized(80, 60),
+            });
+        });
+
+        AssertRect(expected, rect.GetScreenRect());
+    }
+
     [Fact]
     public void A_widget_with_a_negative_size_lays_out_as_empty_and_catches_nothing()
     {

@@ -92,6 +92,9 @@ public sealed class RectTransform : Component
         OffsetMax = offsetMax;
     }
 
+    /// <summary>Places the rectangle as <paramref name="pin"/> says: its anchor, pivot, offset and size.</summary>
+    public void Place(Pin pin) => SetAnchored(pin.Anchor, pin.Pivot, pin.Position, pin.Size);
+
     /// <summary>Pins the pivot to one anchor point with a fixed size.</summary>
     public void SetAnchored(Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {

@@ -40,11 +40,11 @@ internal static class AdWidgets
         return canvas;
     }
 
-    /// <summary>A rectangle whose pivot sits at <paramref name="anchor"/> of its parent (fractions, y up), moved by <paramref name="offset"/>.</summary>
-    public static RectTransform Rect(string name, GameObject parent, Vector2 anchor, Vector2 offset, Vector2 size)
+    /// <summary>A rectangle placed by <paramref name="pin"/> in <paramref name="parent"/>.</summary>
+    public static RectTransform Rect(string name, GameObject parent, Pin pin)
     {
         var rect = RectTransform.Of(Child(name, parent));
-        rect.SetAnchored(anchor, anchor, offset, size);
+        rect.Place(pin);
         return rect;
     }
 

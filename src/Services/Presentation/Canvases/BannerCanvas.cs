@@ -70,7 +70,7 @@ internal sealed class BannerCanvas
     private RectTransform AddStrip()
     {
         // A thin frame of the hint colour around the strip's face.
-        var frame = AdWidgets.Rect("Banner", _root, Vector2.Zero, Vector2.Zero, AdLook.BannerSize);
+        var frame = AdWidgets.Rect("Banner", _root, Pin.BottomLeft.Sized(AdLook.BannerSize));
         AdWidgets.Image(frame, AdLook.Hint);
         var face = AdWidgets.Fill("Face", frame.GameObject, inset: 2f);
         AdWidgets.Image(face, AdLook.BannerFill);

@@ -33,13 +33,13 @@ internal sealed class FullscreenAdCanvas
         _events.Enabled = false;
 
         AdWidgets.Image(AdWidgets.Fill("Panel", _root), AdLook.Panel, catchesPointer: true);
-        AdWidgets.Label(AdWidgets.Rect("Title", _root, new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(540, 100)), "<b>Ad</b>", 72, AdLook.Title);
-        _subtitle = AdWidgets.Label(AdWidgets.Rect("Kind", _root, new Vector2(0.5f, 0.79f), Vector2.Zero, new Vector2(540, 50)), string.Empty, 36, AdLook.Hint);
-        _countdown = AdWidgets.Label(AdWidgets.Rect("Countdown", _root, new Vector2(0.5f), Vector2.Zero, new Vector2(540, 260)), string.Empty, 200, AdLook.Title);
-        _done = AdWidgets.Label(AdWidgets.Rect("Done", _root, new Vector2(0.5f), Vector2.Zero, new Vector2(540, 80)), string.Empty, 52, AdLook.Title);
-        _hint = AdWidgets.Label(AdWidgets.Rect("Hint", _root, new Vector2(0.5f, 0.18f), Vector2.Zero, new Vector2(540, 44)), "Closing now forfeits the reward", 30, AdLook.Hint).GameObject;
+        AdWidgets.Label(AdWidgets.Rect("Title", _root, Pin.Point(0.5f, 0.86f).Sized(540, 100)), "<b>Ad</b>", 72, AdLook.Title);
+        _subtitle = AdWidgets.Label(AdWidgets.Rect("Kind", _root, Pin.Point(0.5f, 0.79f).Sized(540, 50)), string.Empty, 36, AdLook.Hint);
+        _countdown = AdWidgets.Label(AdWidgets.Rect("Countdown", _root, Pin.Center.Sized(540, 260)), string.Empty, 200, AdLook.Title);
+        _done = AdWidgets.Label(AdWidgets.Rect("Done", _root, Pin.Center.Sized(540, 80)), string.Empty, 52, AdLook.Title);
+        _hint = AdWidgets.Label(AdWidgets.Rect("Hint", _root, Pin.Point(0.5f, 0.18f).Sized(540, 44)), "Closing now forfeits the reward", 30, AdLook.Hint).GameObject;
 
-        var close = AdWidgets.Rect("Close", _root, Vector2.One, new Vector2(-AdLook.CloseMargin), new Vector2(AdLook.CloseSide));
+        var close = AdWidgets.Rect("Close", _root, Pin.TopRight.At(new Vector2(-AdLook.CloseMargin)).Sized(new Vector2(AdLook.CloseSide)));
         var button = close.GameObject.AddComponent<Button>();
         button.TargetGraphic = AdWidgets.Image(close, AdLook.CloseFill, catchesPointer: true, AdWidgets.Disc);
         button.OnClick.AddListener(() => _shown?.Close());

@@ -18,7 +18,7 @@ internal sealed class LogoCanvas
     public LogoCanvas(GameObject parent)
     {
         _root = AdWidgets.ScreenCanvas("AudioLogo", parent, AdLook.StripSortingOrder, scaled: false, catchesPointer: false).GameObject;
-        _logo = AdWidgets.Rect("Logo", _root, Vector2.Zero, Vector2.Zero, new Vector2(64));
+        _logo = AdWidgets.Rect("Logo", _root, Pin.BottomLeft.Sized(64, 64));
         AdWidgets.Image(_logo, AdLook.LogoFill, sprite: AdWidgets.Disc);
         _label = AdWidgets.Label(AdWidgets.Fill("Label", _logo.GameObject), "<b>ad</b>", 28, AdLook.Title);
         _root.SetActive(false);
