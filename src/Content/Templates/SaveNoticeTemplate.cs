@@ -16,7 +16,8 @@ internal static class SaveNoticeTemplate
         Widgets.Screen(root);
         var strip = Widgets.Rect(nameof(UI_SaveNotice.GameObjects.Strip), root, Pin.Top.At(0, -300).Sized(1060, 150));
         Widgets.Image(strip, Palette.PanelDark, raycast: false);
-        var message = Widgets.Label(nameof(UI_SaveNotice.Texts.Message), strip, "", 36, Palette.TextLight);
+        // Inset so that a wrapped line never runs into the strip's edges.
+        var message = Widgets.Text(Widgets.Fill(nameof(UI_SaveNotice.Texts.Message), strip, inset: 28), "", 36, Palette.TextLight);
         message.WordWrap = true;
         root.AddComponent<UI_SaveNotice>();
     }
