@@ -13,7 +13,8 @@ internal static class CommandLine
           --headless          run without a window and print a summary (needs --seconds or --frames)
           --seconds N         stop after N seconds (game time when headless, real time in the window)
           --frames N          stop after N frames
-          --scene NAME        start in scene NAME, in any case (default: Game)
+          --scene NAME        start in scene NAME, in any case (default: Game, behind the splash in the window)
+          --skip-splash       the window opens on the shop at once, without the splash and loading screen
           --screenshot FILE   write a PNG of the window after --frames frames (default 60), then exit
           --data-dir DIR      keep the save in DIR instead of the user's data folder
           --seed N            seed of the game's random source
@@ -53,6 +54,9 @@ internal static class CommandLine
                     break;
                 case "--autoplay":
                     options = options with { AutoPlay = true };
+                    break;
+                case "--skip-splash":
+                    options = options with { SkipSplash = true };
                     break;
                 case "--full-shop":
                     options = options with { FullShop = true };
@@ -95,7 +99,7 @@ internal static class CommandLine
                 case "--scene":
                     if (TryValue(args, ref i, arg, out var scene, out error))
                     {
-                        options = options with { Scene = scene };
+                        options = options with { Scene = scene, SceneNamed = true };
                     }
 
                     break;
