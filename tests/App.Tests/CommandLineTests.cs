@@ -9,11 +9,12 @@ public class CommandLineTests
         ["--headless --frames 10 --seed -7 --offline"] = new AppOptions { Headless = true, Frames = 10, Seed = -7, Offline = true },
         ["--verbose --headless --autoplay --seconds 3"] = new AppOptions { Verbose = true, Headless = true, AutoPlay = true, Seconds = 3 },
         ["--screenshot shots/a.png --frames 30"] = new AppOptions { ScreenshotPath = "shots/a.png", Frames = 30 },
-        ["--scene Loading --data-dir saves"] = new AppOptions { Scene = "Loading", DataDir = "saves" },
+        ["--scene Loading --data-dir saves"] = new AppOptions { Scene = "Loading", SceneNamed = true, DataDir = "saves" },
         ["--seconds 2.5"] = new AppOptions { Seconds = 2.5 },
         ["--bench-fps 600"] = new AppOptions { BenchFrames = 600 },
         ["--full-shop --data-dir d --headless --seconds 5"] = new AppOptions { FullShop = true, DataDir = "d", Headless = true, Seconds = 5 },
         ["--script play.txt --data-dir d"] = new AppOptions { ScriptPath = "play.txt", DataDir = "d" },
+        ["--skip-splash --frames 5"] = new AppOptions { SkipSplash = true, Frames = 5 },
     };
 
     public static TheoryData<string> Valid => [.. Expected.Keys];
@@ -62,7 +63,7 @@ public class CommandLineTests
     [Fact]
     public void The_help_lists_every_option_the_parser_reads()
     {
-        foreach (var option in new[] { "--headless", "--seconds", "--frames", "--scene", "--screenshot", "--data-dir", "--seed", "--offline", "--full-shop", "--bench-fps", "--script", "--help" })
+        foreach (var option in new[] { "--headless", "--seconds", "--frames", "--scene", "--screenshot", "--data-dir", "--seed", "--offline", "--full-shop", "--skip-splash", "--bench-fps", "--script", "--help" })
         {
             Assert.Contains(option + " ", CommandLine.Usage, StringComparison.Ordinal);
             Assert.NotEqual("unknown option '" + option + "'", CommandLine.Parse([option, "1"]).Error);
