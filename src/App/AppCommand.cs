@@ -18,7 +18,7 @@ internal sealed class AppCommand
     {
         Root = new RootCommand(Description)
         {
-            Headless, Seconds, Frames, Scene, Screenshot, DataDir, Seed, Offline, Verbose, FullShop, AutoPlay, Script, BenchFps,
+            Headless, Seconds, Frames, Scene, Screenshot, DataDir, Seed, Offline, Verbose, FullShop, SkipSplash, AutoPlay, Script, BenchFps,
         };
         Root.HelpName = "PopcornShop";
 
@@ -46,7 +46,7 @@ internal sealed class AppCommand
 
     public Option<int?> Frames { get; } = Valued("--frames", "N", "stop after N frames", OptionValues.Count);
 
-    public Option<string?> Scene { get; } = Valued("--scene", "NAME", $"start in scene NAME, in any case (default: {AppOptions.DefaultScene})", OptionValues.Text);
+    public Option<string?> Scene { get; } = Valued("--scene", "NAME", $"start in scene NAME, in any case (default: {AppOptions.DefaultScene}, behind the splash in the window)", OptionValues.Text);
 
     public Option<string?> Screenshot { get; } = Valued("--screenshot", "FILE", $"write a PNG of the window after --frames frames (default {AppOptions.DefaultScreenshotFrames}), then exit", OptionValues.Text);
 
@@ -59,6 +59,8 @@ internal sealed class AppCommand
     public Option<bool> Verbose { get; } = Flag("--verbose", "print the log's information lines too (by default only warnings and errors)");
 
     public Option<bool> FullShop { get; } = Flag("--full-shop", "start with both expansions and 20 workers (saved like any purchase)");
+
+    public Option<bool> SkipSplash { get; } = Flag("--skip-splash", "the window opens on the shop at once, without the splash and loading screen");
 
     public Option<bool> AutoPlay { get; } = Flag("--autoplay", "headless: tap every crate and buy the cheapest machine level or hire it can afford");
 

@@ -17,6 +17,19 @@ internal sealed record AppOptions
 
     public string Scene { get; init; } = DefaultScene;
 
+    /// <summary>True when <c>--scene</c> named the scene: the run goes straight there.</summary>
+    public bool SceneNamed { get; init; }
+
+    /// <summary>The window opens on the shop at once, without the publisher's splash and the loading screen.</summary>
+    public bool SkipSplash { get; init; }
+
+    /// <summary>
+    /// The window starts as a player's game does, on the loading scene with the publisher's splash in front, which
+    /// brings in the shop. Headless runs simulate the shop from its first frame, and the frame-rate benchmark
+    /// measures the shop, so neither shows it.
+    /// </summary>
+    public bool StartsWithSplash => !Headless && !SceneNamed && !SkipSplash && BenchFrames is null;
+
     public string? ScreenshotPath { get; init; }
 
     public string? DataDir { get; init; }

@@ -9,6 +9,9 @@ namespace PopcornShop.App;
 /// <summary>Plays in the window until it is closed, or for the frames or seconds asked, optionally ending with a screenshot.</summary>
 internal static class WindowRun
 {
+    /// <summary>The first scene of a player's start: the loading screen with the publisher's splash, which loads the shop.</summary>
+    public const string SplashScene = nameof(Game.Core.Define.Scene.Loading);
+
     public static int Run(AppOptions options, TextWriter output, TextWriter errors)
     {
         var benchmarking = options.BenchFrames is not null;
@@ -56,7 +59,7 @@ internal static class WindowRun
                 return 2;
             }
 
-            host.Boot(GameSetup.SceneName(host.Engine, options));
+            host.Boot(options.StartsWithSplash ? SplashScene : GameSetup.SceneName(host.Engine, options));
             return benchmarking ? FpsBench.Run(host, options.BenchFrames!.Value, output) : Play(host, options, output, errors);
         }
     }
@@ -66,6 +69,7 @@ internal static class WindowRun
         var frameLimit = options.ScreenshotPath is not null ? options.Frames ?? AppOptions.DefaultScreenshotFrames : options.Frames;
         var clock = Stopwatch.StartNew();
         var written = false;
+        var fullShopPending = options.FullShop;
         while (true)
         {
             var last = frameLimit is { } limit && host.FramesDrawn + 1 >= limit;
@@ -77,10 +81,12 @@ internal static class WindowRun
             if (host.FramesDrawn == 1)
             {
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {StartupSeconds():F2} s after start."));
-                if (options.FullShop)
-                {
-                    FullShop.Apply();
-                }
+            }
+
+            // Behind the splash the shop arrives some frames later; it is filled on the first frame it has run.
+            if (fullShopPending && FullShop.Apply())
+            {
+                fullShopPending = false;
             }
 
             if (last || host.MouseScriptDone || (options.Seconds is { } seconds && clock.Elapsed.TotalSeconds >= seconds))

@@ -26,8 +26,9 @@ public static class GameContent
         HudTemplate.Register(content);
         PopupTemplates.Register(content);
         SaveNoticeTemplate.Register(content);
-        engine.Scenes.Registry.Register(GameSceneBuilder.Name, scene => GameSceneBuilder.Build(scene, content));
+        // The build's scene list: the loading screen with the publisher's splash first, then the shop.
         engine.Scenes.Registry.Register(LoadingSceneBuilder.Name, LoadingSceneBuilder.Build);
+        engine.Scenes.Registry.Register(GameSceneBuilder.Name, scene => GameSceneBuilder.Build(scene, content));
         engine.Scenes.Registry.Register(JoystickTestSceneBuilder.Name, JoystickTestSceneBuilder.Build);
         engine.Scenes.Registry.Register(NavTestSceneBuilder.Name, NavTestSceneBuilder.Build);
         Publisher.PublisherContent.Register(engine);

@@ -7,8 +7,8 @@ namespace PopcornShop.Platform.Raylib;
 
 /// <summary>
 /// Plays the audio system's voices on the sound card. Each clip becomes a sound the first time it plays, with
-/// extra aliases so that one-shots of the same clip overlap; looping voices are started again when they run
-/// out. Without a device, or after the device fails, every call is accepted and nothing sounds: play goes on,
+/// extra aliases so that one-shots of the same clip overlap; a looping voice is a stream of its own that runs
+/// from the clip's end straight into its start (<see cref="LoopStream"/>). Without a device, or after the device fails, every call is accepted and nothing sounds: play goes on,
 /// and the log says so once.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
@@ -17,8 +17,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public const int VoicesPerClip = 6;
 
     private readonly Dictionary<AudioClip, ClipSounds> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioClip, short[]> _loopPcm = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> _voices = [];
-    private readonly List<int> _looping = [];
+    private readonly Dictionary<int, LoopStream> _loops = [];
     private int _nextHandle;
     private bool _working;
 
@@ -64,17 +65,20 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
         try
         {
+            if (playback.Loop)
+            {
+                var pcm = PcmOfLoop(playback.Clip);
+                _loops[handle] = new LoopStream(pcm, playback.Clip.Frequency, playback.Clip.Channels, Math.Clamp(playback.Volume, 0f, 1f));
+                return handle;
+            }
+
             var sounds = SoundsOf(playback.Clip);
             var slot = sounds.TakeSlot();
             var sound = sounds.Sounds[slot];
             sounds.Owner[slot] = handle;
             SetSoundVolume(sound, Math.Clamp(playback.Volume, 0f, 1f));
             PlaySound(sound);
-            _voices[handle] = new Voice(sounds, slot, playback.Loop);
-            if (playback.Loop)
-            {
-                _looping.Add(handle);
-            }
+            _voices[handle] = new Voice(sounds, slot);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -86,7 +90,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void SetVolume(int voice, float volume)
     {
-        if (_working && _voices.TryGetValue(voice, out var v) && v.Sounds.Owner[v.Slot] == voice)
+        if (_working && _loops.TryGetValue(voice, out var loop))
+        {
+            loop.SetVolume(Math.Clamp(volume, 0f, 1f));
+        }
+        else if (_working && _voices.TryGetValue(voice, out var v) && v.Sounds.Owner[v.Slot] == voice)
         {
             SetSoundVolume(v.Sounds.Sounds[v.Slot], Math.Clamp(volume, 0f, 1f));
         }
@@ -94,12 +102,21 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Stop(int voice)
     {
+        if (_loops.Remove(voice, out var loop))
+        {
+            if (_working)
+            {
+                loop.Dispose();
+            }
+
+            return;
+        }
+
         if (!_voices.Remove(voice, out var v))
         {
             return;
         }
 
-        _looping.Remove(voice);
         if (_working && v.Sounds.Owner[v.Slot] == voice)
         {
             StopSound(v.Sounds.Sounds[v.Slot]);
@@ -107,7 +124,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
     }
 
-    /// <summary>Starts looping voices again that reached their end; the host calls it once a frame.</summary>
+    /// <summary>Feeds the looping voices their next samples; the host calls it once a frame.</summary>
     public void Update()
     {
         if (!_working)
@@ -115,12 +132,16 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             return;
         }
 
-        for (var i = 0; i < _looping.Count; i++)
+        try
         {
-            if (_voices.TryGetValue(_looping[i], out var v) && v.Sounds.Owner[v.Slot] == _looping[i] && !IsSoundPlaying(v.Sounds.Sounds[v.Slot]))
+            foreach (var loop in _loops.Values)
             {
-                PlaySound(v.Sounds.Sounds[v.Slot]);
+                loop.Refill();
             }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Fail(e);
         }
     }
 
@@ -131,6 +152,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             return;
         }
 
+        foreach (var loop in _loops.Values)
+        {
+            loop.Dispose();
+        }
+
+        _loops.Clear();
         foreach (var clip in _clips.Values)
         {
             for (var i = clip.Sounds.Count - 1; i >= 1; i--)
@@ -157,8 +184,19 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return sounds;
     }
 
-    /// <summary>The clip as 16-bit samples; raylib copies them into its own buffer.</summary>
-    private static Sound ToSound(AudioClip clip)
+    private short[] PcmOfLoop(AudioClip clip)
+    {
+        if (!_loopPcm.TryGetValue(clip, out var pcm))
+        {
+            pcm = ToPcm(clip);
+            _loopPcm[clip] = pcm;
+        }
+
+        return pcm;
+    }
+
+    /// <summary>The clip as 16-bit samples, as the card takes them.</summary>
+    private static short[] ToPcm(AudioClip clip)
     {
         var samples = clip.Samples;
         var pcm = new short[samples.Count];
@@ -167,6 +205,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
         }
 
+        return pcm;
+    }
+
+    /// <summary>The clip as a sound; raylib copies the samples into its own buffer.</summary>
+    private static Sound ToSound(AudioClip clip)
+    {
+        var pcm = ToPcm(clip);
         fixed (short* data = pcm)
         {
             var wave = new Wave { SampleCount = (uint)clip.SampleCount, SampleRate = (uint)clip.Frequency, SampleSize = 16, Channels = (uint)clip.Channels, Data = data };
@@ -180,7 +225,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         Log.Warning("The audio device failed (" + e.Message + "); playing on silently.");
     }
 
-    private readonly record struct Voice(ClipSounds Sounds, int Slot, bool Loop);
+    private readonly record struct Voice(ClipSounds Sounds, int Slot);
 
     /// <summary>A clip's sound and its aliases, with the voice each one plays for (0: free).</summary>
     private sealed class ClipSounds

@@ -9,7 +9,7 @@ public class CommandLineTests
         ["--headless --frames 10 --seed -7 --offline"] = new AppOptions { Headless = true, Frames = 10, Seed = -7, Offline = true },
         ["--verbose --headless --autoplay --seconds 3"] = new AppOptions { Verbose = true, Headless = true, AutoPlay = true, Seconds = 3 },
         ["--screenshot shots/a.png --frames 30"] = new AppOptions { ScreenshotPath = "shots/a.png", Frames = 30 },
-        ["--scene Loading --data-dir saves"] = new AppOptions { Scene = "Loading", DataDir = "saves" },
+        ["--scene Loading --data-dir saves"] = new AppOptions { Scene = "Loading", SceneNamed = true, DataDir = "saves" },
         ["--seconds 2.5"] = new AppOptions { Seconds = 2.5 },
         ["--seconds=2.5 --frames=4"] = new AppOptions { Seconds = 2.5, Frames = 4 },
         ["--bench-fps 600"] = new AppOptions { BenchFrames = 600 },
@@ -19,6 +19,7 @@ public class CommandLineTests
         // Values are taken as written: '@' does not read a file of further options, a leading '-' is no option.
         ["--data-dir @saves --script @play.txt"] = new AppOptions { DataDir = "@saves", ScriptPath = "@play.txt" },
         ["--headless --headless --frames 1"] = new AppOptions { Headless = true, Frames = 1 },
+        ["--skip-splash --frames 5"] = new AppOptions { SkipSplash = true, Frames = 5 },
     };
 
     public static TheoryData<string> Valid => [.. Expected.Keys];
@@ -102,7 +103,7 @@ public class CommandLineTests
         var help = CommandLine.Help();
         Assert.Contains("Usage:", help, StringComparison.Ordinal);
         Assert.Contains("PopcornShop [options]", help, StringComparison.Ordinal);
-        foreach (var option in new[] { "--headless", "--seconds", "--frames", "--scene", "--screenshot", "--data-dir", "--seed", "--offline", "--verbose", "--full-shop", "--autoplay", "--bench-fps", "--script", "--help", "--version" })
+        foreach (var option in new[] { "--headless", "--seconds", "--frames", "--scene", "--screenshot", "--data-dir", "--seed", "--offline", "--verbose", "--full-shop", "--skip-splash", "--autoplay", "--bench-fps", "--script", "--help", "--version" })
         {
             Assert.Contains(option + " ", help, StringComparison.Ordinal);
             Assert.NotEqual("unknown option '" + option + "'", CommandLine.Parse([option, "1"]).Error);

@@ -37,7 +37,11 @@ internal static class GameSceneBuilder
 
     public static void Build(SceneInstance scene, ContentRegistry content)
     {
-        scene.CreateObject("@GameScene").AddComponent<GameScene>();
+        var root = scene.CreateObject("@GameScene");
+        root.AddComponent<GameScene>();
+        var music = root.AddComponent<BackgroundMusic>();
+        music._clipName = Audio.ShopTune.ClipName;
+        music._volume = Audio.ShopTune.Volume;
         BuildStage(scene, content);
         BuildCamera(scene);
         BuildJoystick(scene);

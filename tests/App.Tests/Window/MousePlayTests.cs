@@ -57,7 +57,7 @@ public sealed class MousePlayTests : IClassFixture<WindowSmokeTests.Screen>
 
         var (code, output, errors) = await AppProcess.RunAsync(
             new Dictionary<string, string?> { ["DISPLAY"] = _screen.Display, ["WAYLAND_DISPLAY"] = null },
-            "--script", folder.File("play.txt"), "--data-dir", folder.Path);
+            "--skip-splash", "--script", folder.File("play.txt"), "--data-dir", folder.Path);
 
         Assert.True(code == 0, $"The game exited with {code}: {output}\n{errors}");
         var summary = output.Split('\n').Select(line => line.Split(": ", 2)).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1].Trim());
@@ -86,7 +86,7 @@ public sealed class MousePlayTests : IClassFixture<WindowSmokeTests.Screen>
 
         var (code, _, errors) = await AppProcess.RunAsync(
             new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
-            "--script", folder.File("bad.txt"), "--data-dir", folder.Path);
+            "--skip-splash", "--script", folder.File("bad.txt"), "--data-dir", folder.Path);
 
         Assert.Equal(2, code);
         Assert.Contains("line 2 'click 10'", errors, StringComparison.Ordinal);

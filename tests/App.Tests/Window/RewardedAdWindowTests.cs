@@ -62,7 +62,7 @@ public sealed class RewardedAdWindowTests : IClassFixture<WindowSmokeTests.Scree
 
         var (code, output, errors) = await AppProcess.RunAsync(
             new Dictionary<string, string?> { ["DISPLAY"] = _screen.Display, ["WAYLAND_DISPLAY"] = null },
-            "--script", folder.File("ad.txt"), "--data-dir", folder.Path);
+            "--skip-splash", "--script", folder.File("ad.txt"), "--data-dir", folder.Path);
 
         Assert.True(code == 0, $"The game exited with {code}: {output}\n{errors}");
         var summary = output.Split('\n').Select(line => line.Split(": ", 2)).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1].Trim());

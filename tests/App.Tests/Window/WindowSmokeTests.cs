@@ -8,6 +8,7 @@ public sealed class WindowSmokeTests : IClassFixture<WindowSmokeTests.Screen>
 {
     private static readonly (byte, byte, byte) FloorColour = (0xF4, 0xD9, 0xA6);
     private static readonly (byte, byte, byte) PopperColour = (0xF2, 0xA9, 0x3B);
+    private static readonly (byte, byte, byte) SplashBackdrop = (0x0D, 0x33, 0x54);
     private readonly Screen _screen;
 
     public WindowSmokeTests(Screen screen) => _screen = screen;
@@ -106,13 +107,28 @@ public sealed class WindowSmokeTests : IClassFixture<WindowSmokeTests.Screen>
         Assert.DoesNotContain("GLFW", errors, StringComparison.Ordinal);
     }
 
-    private async Task<PngImage> Screenshot(TempFolder folder, string name)
+    [WindowFact]
+    public async Task A_player_start_shows_the_publisher_splash_first_and_then_the_shop()
+    {
+        using var folder = new TempFolder();
+        var splash = await Screenshot(folder, "splash.png", frames: 30, splash: true);
+        var shop = await Screenshot(folder, "shop.png", frames: 240, splash: true);
+        var layout = ShopLayout.Measure();
+
+        var whole = new Platform.Media.Rect(0, 0, splash.Width, splash.Height);
+        Assert.True(Share(splash, whole, c => Near(c, SplashBackdrop, 2.5)) > 0.6, "The first frames do not show the publisher's splash.");
+        Assert.True(Share(splash, layout.Floor, c => Near(c, FloorColour, 2.5)) < 0.05, "The shop shows through the splash.");
+        Assert.True(Share(shop, layout.Floor, c => Near(c, FloorColour, 2.5)) > 0.8, "After the splash the shop's floor is not where the floor is.");
+    }
+
+    private async Task<PngImage> Screenshot(TempFolder folder, string name, int frames = 30, bool splash = false)
     {
         Assert.True(_screen.Display is not null, _screen.Failure);
         var path = folder.File(name);
+        string[] start = splash ? [] : ["--skip-splash"];
         var (code, output, errors) = await AppProcess.RunAsync(
             new Dictionary<string, string?> { ["DISPLAY"] = _screen.Display, ["WAYLAND_DISPLAY"] = null },
-            "--screenshot", path, "--frames", "30", "--data-dir", folder.Path);
+            [.. start, "--screenshot", path, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", folder.Path]);
         Assert.True(code == 0, $"The game exited with {code}: {output}\n{errors}");
         return PngImage.Load(path);
     }
