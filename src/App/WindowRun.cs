@@ -36,6 +36,7 @@ internal static class WindowRun
             // A scripted run repeats itself unless told otherwise.
             Seed = options.Seed ?? (script is null ? null : 1),
             FontPath = AssetPaths.Font,
+            FallbackFontPath = AssetPaths.FallbackFont,
             TextureFolder = AssetPaths.Textures,
             Uncapped = benchmarking,
             // Screenshots and benchmarks are taken at the size asked for, whatever the monitor.

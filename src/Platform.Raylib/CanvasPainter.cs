@@ -21,12 +21,16 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures)
     private readonly VideoFrames _videoFrames = new();
     private (int X, int Y, int Width, int Height)? _scissor;
 
+    /// <summary>The texture of the triangles last queued; text and other canvases draw their own, so they forget it.</summary>
+    private uint _batchTexture = uint.MaxValue;
+
     /// <summary>The engine's enabled video players for this frame, or null when it has none.</summary>
     public VideoScreens? Videos { get; set; }
 
     public void Draw(Canvas canvas, Vector2 origin, float pixelsPerUnit, float screenHeight)
     {
         var items = canvas.DrawItems;
+        _batchTexture = uint.MaxValue;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -34,6 +38,7 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures)
             if (item.Graphic is TextGraphic text)
             {
                 DrawText(item, text, origin, pixelsPerUnit, screenHeight);
+                _batchTexture = uint.MaxValue;
             }
             else
             {
@@ -85,6 +90,14 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures)
         if (count == 0)
         {
             return;
+        }
+
+        // Switching textures while the batch holds triangles makes the batch pad them with stale vertices (long
+        // slivers across the screen); drawing what is queued first leaves nothing to pad.
+        if (texture.Id != _batchTexture)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _batchTexture = texture.Id;
         }
 
         Rlgl.CheckRenderBatchLimit(count);

@@ -78,8 +78,11 @@ internal sealed unsafe class FontFace : IDisposable, IFontMetrics
 
     public IFontMetrics Metrics => this;
 
-    /// <summary>Loads <paramref name="path"/>; a missing or unreadable file gives the built-in font and a warning.</summary>
-    public static FontFace Load(string? path)
+    /// <summary>
+    /// Loads <paramref name="path"/>, taking the marks it lacks (arrows, the star...) from <paramref name="fallbackPath"/>
+    /// when given; a missing or unreadable file gives the built-in font and a warning.
+    /// </summary>
+    public static FontFace Load(string? path, string? fallbackPath = null)
     {
         if (path is null || !File.Exists(path))
         {
@@ -103,6 +106,8 @@ internal sealed unsafe class FontFace : IDisposable, IFontMetrics
             Log.Warning($"Font file '{LogText.Escape(path)}' could not be read; texts are drawn with the built-in font.");
             return BuiltIn();
         }
+
+        FillMissing(font.Glyphs, codepoints, fallbackPath);
 
         Rectangle* recs = null;
         var atlas = GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, AtlasSize, 0, 1);
@@ -176,6 +181,42 @@ internal sealed unsafe class FontFace : IDisposable, IFontMetrics
         {
             UnloadShader(_shader);
         }
+    }
+
+    /// <summary>
+    /// Swaps each glyph the face left empty (no image, no advance) for the fallback face's one, so that a display
+    /// face without arrows still draws them. The fallback's glyphs that were not taken are freed with it.
+    /// </summary>
+    private static void FillMissing(GlyphInfo* glyphs, int[] codepoints, string? fallbackPath)
+    {
+        if (fallbackPath is null || !File.Exists(fallbackPath))
+        {
+            return;
+        }
+
+        var bytes = File.ReadAllBytes(fallbackPath);
+        GlyphInfo* spare;
+        fixed (byte* data = bytes)
+        fixed (int* points = codepoints)
+        {
+            spare = LoadFontData(data, bytes.Length, AtlasSize, points, codepoints.Length, FontType.Sdf);
+        }
+
+        if (spare == null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            var missing = codepoints[i] != ' ' && glyphs[i].AdvanceX == 0 && glyphs[i].Image.Width == 0;
+            if (missing && spare[i].AdvanceX != 0)
+            {
+                (glyphs[i], spare[i]) = (spare[i], glyphs[i]);
+            }
+        }
+
+        UnloadFontData(spare, codepoints.Length);
     }
 
     private static FontFace BuiltIn() => new(GetFontDefault(), owned: false, default, distanceField: false, spacing: 0.1f);

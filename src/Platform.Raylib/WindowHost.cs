@@ -119,7 +119,7 @@ public sealed class WindowHost : EngineHost
             FitToMonitor();
         }
 
-        host = new WindowHost(options, startup, FontFace.Load(options.FontPath));
+        host = new WindowHost(options, startup, FontFace.Load(options.FontPath, options.FallbackFontPath));
         return true;
     }
 

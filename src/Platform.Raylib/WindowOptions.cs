@@ -24,6 +24,9 @@ public sealed record WindowOptions
     /// <summary>The TrueType file labels are drawn with; null or missing uses the built-in font.</summary>
     public string? FontPath { get; init; }
 
+    /// <summary>A TrueType file for the marks <see cref="FontPath"/> lacks; null draws them as that face does.</summary>
+    public string? FallbackFontPath { get; init; }
+
     /// <summary>Where file-backed textures are looked up by name (NAME.png).</summary>
     public string? TextureFolder { get; init; }
 

@@ -56,7 +56,7 @@ public sealed class MoneyRulesTests
         Assert.Equal(Managers.ToCurrencyString(hirePrice, 0), ShopHost.Hud.Money_Text.Text);
         Assert.Equal(hirePrice, ShopHost.Saves.GetDouble("Money", -1));
         Assert.True(ShopHost.RowButton(0)!.Interactable);
-        Assert.Equal("1 Upgrades", ShopHost.Hud.UpgradeCountText!.Text);
+        Assert.Equal("1", ShopHost.Hud.UpgradeCountText!.Text);
     }
 
     [Theory]

@@ -102,7 +102,7 @@ public sealed class UpgradeButtonTests
         Assert.Equal(0, stage.upgradeCount);
         Assert.Equal(cheapest, stage.bigMoney);
         Assert.Equal("-", hud.UpgradeCountText!.Text);
-        Assert.False(hud.UpgradeCountText.Transform.Parent!.GetChild(1).GameObject.ActiveSelf);
+        Assert.False(hud.Upgrade_Badge!.ActiveSelf);
         var offer = hud.BigMoneyButton!;
         Assert.True(offer.GameObject.ActiveInHierarchy);
         Assert.Equal(0f, RectTransform.Of(offer.GameObject).AnchoredPosition.X, 3);
@@ -112,8 +112,8 @@ public sealed class UpgradeButtonTests
         shop.StepSeconds(1.1);
 
         Assert.Equal(1, stage.upgradeCount);
-        Assert.Equal("1 Upgrades", hud.UpgradeCountText.Text);
-        Assert.True(hud.UpgradeCountText.Transform.Parent!.GetChild(1).GameObject.ActiveSelf);
+        Assert.Equal("1", hud.UpgradeCountText.Text);
+        Assert.True(hud.Upgrade_Badge!.ActiveSelf);
         Assert.True(offer.GameObject.ActiveSelf);
         Assert.Equal(380f, RectTransform.Of(offer.GameObject).AnchoredPosition.X, 3);
     }

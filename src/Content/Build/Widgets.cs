@@ -1,4 +1,5 @@
 using System.Numerics;
+using PopcornShop.Game.UI;
 using PopcornShop.Platform.Media;
 using PopcornShop.Platform.Scene;
 using PopcornShop.Platform.UI;
@@ -75,5 +76,44 @@ internal static class Widgets
         var button = go.AddComponent<Button>();
         button.TargetGraphic = image;
         return button;
+    }
+
+    /// <summary>A rounded card with a lip and a soft shadow, tinted <paramref name="color"/>; its corners take <paramref name="slice"/> units.</summary>
+    public static Image Card(GameObject go, Color color, bool raycast = true, float slice = 40)
+    {
+        var image = Image(go, color, raycast);
+        image.Sprite = UiArt.Card;
+        image.Type = ImageType.Sliced;
+        image.SliceSize = slice;
+        return image;
+    }
+
+    /// <summary>A button on a rounded card that squashes while pressed and bounces back on release.</summary>
+    public static Button CardButton(GameObject go, Color color)
+    {
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = Card(go, color);
+        button.Transition = SelectionTransition.Animation;
+        var animator = go.AddComponent<Animator>();
+        animator.Controller = Templates.CoreTemplates.ButtonAnimator();
+        animator.UnscaledTime = true; // buttons answer while the game is frozen too
+        return button;
+    }
+
+    /// <summary>An icon over <paramref name="go"/>, tinted <paramref name="color"/> (white keeps a coloured icon's own colours).</summary>
+    public static Image Icon(GameObject go, IconKind kind, Color color)
+    {
+        var image = Image(go, color, raycast: false);
+        image.Sprite = UiArt.Icon(kind);
+        return image;
+    }
+
+    /// <summary>A dark rim around <paramref name="label"/>'s glyphs, which keeps counters readable over any colour.</summary>
+    public static TextLabel Outline(TextLabel label, Color color)
+    {
+        var outline = label.GameObject.AddComponent<CircleOutline>();
+        outline.EffectColor = color;
+        outline.EffectDistance = new Vector2(3, -3);
+        return label;
     }
 }

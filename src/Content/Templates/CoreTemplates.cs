@@ -39,11 +39,21 @@ internal static class CoreTemplates
         }
     }
 
-    /// <summary>A short squash of the button when it is pressed.</summary>
-    private static AnimationController ButtonAnimator() =>
+    /// <summary>
+    /// The press answer of the HUD's buttons: they squash (wider and shorter) while pressed and bounce back past
+    /// their size on release, settling in a quarter second.
+    /// </summary>
+    internal static AnimationController ButtonAnimator() =>
         new AnimationController(TemplateNames.ButtonAnimation)
-            .AddState(new AnimationState("Normal", 0f) { Sample = (go, _) => go.Transform.LocalScale = Vector3.One })
-            .AddState(new AnimationState("Pressed", 0.15f) { Sample = (go, t) => go.Transform.LocalScale = new Vector3(1f - (0.1f * MathF.Sin(t * MathF.PI))) });
+            .AddState(new AnimationState("Normal", 0.3f) { Sample = (go, t) => go.Transform.LocalScale = Bounce(t) })
+            .AddState(new AnimationState("Pressed", 0.08f) { Sample = (go, t) => go.Transform.LocalScale = new Vector3(1f + (0.04f * t), 1f - (0.12f * t), 1f) });
+
+    /// <summary>From the pressed squash back to rest through a damped overshoot.</summary>
+    private static Vector3 Bounce(float t)
+    {
+        var wobble = MathF.Cos(t * MathF.PI * 2.5f) * (1f - t) * (1f - t);
+        return new Vector3(1f + (0.04f * wobble), 1f - (0.12f * wobble), 1f);
+    }
 
     private static void BuildTransition(GameObject root)
     {

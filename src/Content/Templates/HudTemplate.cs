@@ -1,4 +1,4 @@
-using System.Numerics;
+using Corvane;
 using PopcornShop.Content.Build;
 using PopcornShop.Game.UI;
 using PopcornShop.Platform.Content;
@@ -27,8 +27,19 @@ internal static class HudTemplate
         (nameof(UI_GameScene.GameObjects.Upg3_Speed), "Seasoner speed", "Seasoned popcorn comes faster"),
     ];
 
-    /// <summary>Reference units kept free at the bottom for the banner.</summary>
-    private const float BottomStrip = 150;
+    /// <summary>
+    /// Reference units kept free at the bottom for the banner: its strip is at most 141 units tall (75 pixels of a
+    /// 540 × 1080 window, where the canvas counts 0.53 pixels a unit), so the HUD starts above 150.
+    /// </summary>
+    public const float BannerStrip = 150;
+
+    /// <summary>Margin of the HUD from the screen's edges and between its blocks.</summary>
+    private const float Margin = 16;
+
+    /// <summary>Height of the top bar and the side column's first row below it.</summary>
+    private const float BarHeight = 120;
+
+    private const float ColumnTop = -(Margin + BarHeight + 24);
 
     public static void Register(ContentRegistry content) => content.RegisterTemplate(nameof(UI_GameScene), Build);
 
@@ -38,95 +49,125 @@ internal static class HudTemplate
         TopBar(root);
         SideButtons(root);
         Offers(root);
+        AudioLogoPlace(root);
         UpgradeList(root);
         MachinePanel(root);
         SettingsPanel(root);
         root.AddComponent<UI_GameScene>();
     }
 
+    /// <summary>The counters on the left (money, gems), the settings and the two switches on the right; 1018 units wide at most.</summary>
     private static void TopBar(GameObject root)
     {
-        var bar = Widgets.Rect("TopBar", root, Pin.Top.At(0, -24).Sized(1040, 120));
-        var money = Widgets.Rect("Money", bar, Pin.Left.Sized(400, 110));
-        Widgets.Image(money, Palette.PanelDark, raycast: false);
-        Widgets.Image(Widgets.Rect("Coin", money, Pin.Left.At(14, 0).Sized(80, 80)), Palette.Money, raycast: false);
-        var moneyText = Widgets.Text(Widgets.Rect(nameof(UI_GameScene.Texts.Money_Text), money, Pin.Left.At(110, 0).Sized(280, 100)), "0", 64, Palette.TextLight, TextAnchor.MiddleLeft);
-        var outline = moneyText.GameObject.AddComponent<CircleOutline>();
-        outline.EffectColor = Palette.ButtonAlt; // a warm rim that stands out on the dark counter
-        outline.EffectDistance = new Vector2(4, -4);
+        var money = Counter(root, "Money", nameof(UI_GameScene.Texts.Money_Text), IconKind.Coin, Pin.TopLeft.At(Margin, -Margin).Sized(350, BarHeight));
+        money.GameObject.AddComponent<CounterPop>();
+        Counter(root, "Gem", nameof(UI_GameScene.Texts.Gem_Text), IconKind.Gem, Pin.TopLeft.At(Margin + 350 + 12, -Margin).Sized(220, BarHeight));
 
-        var gem = Widgets.Rect("Gem", bar, Pin.Left.At(420, 0).Sized(230, 110));
-        Widgets.Image(gem, Palette.PanelDark, raycast: false);
-        Widgets.Image(Widgets.Rect("GemIcon", gem, Pin.Left.At(14, 0).Sized(70, 70)), Palette.Gem, raycast: false);
-        Widgets.Text(Widgets.Rect(nameof(UI_GameScene.Texts.Gem_Text), gem, Pin.Left.At(100, 0).Sized(120, 100)), "0", 60, Palette.TextLight, TextAnchor.MiddleLeft);
-
-        var settings = Widgets.Rect(nameof(UI_GameScene.Buttons.Setting_Button), bar, Pin.Right.At(-240, 0).Sized(110, 110));
-        Widgets.Button(settings, Palette.ButtonAlt);
-        Widgets.Label("Face", settings, "SET", 34, Palette.TextLight);
-        Switch(bar, nameof(UI_GameScene.Buttons.Sound_Button), "SND", new Vector2(-120, 0));
-        Switch(bar, nameof(UI_GameScene.Buttons.Vibe_Button), "VIB", new Vector2(0, 0));
+        var settings = Widgets.Rect(nameof(UI_GameScene.Buttons.Setting_Button), root, Pin.TopRight.At(-Margin - 240, -Margin).Sized(112, 112));
+        Widgets.CardButton(settings, Palette.ButtonAlt);
+        Widgets.Icon(Widgets.Fill("Face", settings, 24), IconKind.Settings, Palette.TextLight);
+        Switch(root, nameof(UI_GameScene.Buttons.Sound_Button), IconKind.SoundOn, IconKind.SoundOff, -Margin - 120);
+        Switch(root, nameof(UI_GameScene.Buttons.Vibe_Button), IconKind.VibrationOn, IconKind.VibrationOff, -Margin);
     }
 
-    /// <summary>A switch button: child 0 its face, child 1 the "on" mark, child 2 the "off" mark.</summary>
-    private static void Switch(GameObject bar, string name, string face, Vector2 position)
+    /// <summary>A dark rounded counter with its icon on the left and its number in the outlined display face.</summary>
+    private static TextLabel Counter(GameObject root, string name, string textName, IconKind icon, Pin pin)
     {
-        var go = Widgets.Rect(name, bar, Pin.Right.At(position).Sized(110, 110));
-        Widgets.Button(go, Palette.ButtonBlue);
-        Widgets.Label("Face", go, face, 34, Palette.TextLight);
-        Widgets.Image(Widgets.Rect(HudParts.Switch.On, go, Pin.BottomRight.At(6, -6).Sized(36, 36)), Palette.Button, raycast: false);
-        var off = Widgets.Rect(HudParts.Switch.Off, go, Pin.BottomRight.At(6, -6).Sized(36, 36));
-        Widgets.Image(off, Palette.CupStripe, raycast: false);
-        off.SetActive(false);
+        var plate = Widgets.Rect(name, root, pin);
+        Widgets.Card(plate, Palette.PanelDark, raycast: false);
+        Widgets.Icon(Widgets.Rect(name + "Icon", plate, Pin.Left.At(14, 4).Sized(84, 84)), icon, Color.White);
+        var text = Widgets.Text(Widgets.Rect(textName, plate, Pin.Left.At(106, 4).Sized(pin.Size.X - 124, 96)), "0", 62, Palette.TextLight, TextAnchor.MiddleLeft);
+        Widgets.Outline(text, Palette.Text);
+        return text;
     }
 
+    /// <summary>A switch button: child 0 its face, child 1 the green "on" icon, child 2 the red "off" icon.</summary>
+    private static void Switch(GameObject root, string name, IconKind on, IconKind off, float x)
+    {
+        var go = Widgets.Rect(name, root, Pin.TopRight.At(x, -Margin).Sized(112, 112));
+        Widgets.CardButton(go, Palette.Wall);
+        Widgets.Fill("Face", go);
+        Mark(go, HudParts.Switch.On, on, Palette.Button);
+        Mark(go, HudParts.Switch.Off, off, Palette.CupStripe).SetActive(false);
+    }
+
+    private static GameObject Mark(GameObject button, string name, IconKind icon, Color color)
+    {
+        var mark = Widgets.Fill(name, button, 8);
+        Widgets.Card(mark, color, raycast: false);
+        Widgets.Icon(Widgets.Fill("Icon", mark, 22), icon, Palette.TextLight);
+        return mark;
+    }
+
+    /// <summary>The right column under the top bar: hire, income and expand, each an icon over its price.</summary>
     private static void SideButtons(GameObject root)
     {
         // The HUD wires all three, each with the click sound every other button plays.
-        SideButton(root, nameof(UI_GameScene.Buttons.AddStaff_Upgrade_Button), "Hire", nameof(UI_GameScene.Texts.AddStaff_Price_Text), new Vector2(-20, 360), Palette.Button);
-        SideButton(root, nameof(UI_GameScene.Buttons.Income_Upgrade_Button), "Income", nameof(UI_GameScene.Texts.Income_Price_Text), new Vector2(-20, 190), Palette.ButtonAlt);
-        SideButton(root, nameof(UI_GameScene.Buttons.AddParts_Upgrade_Button), "Expand", nameof(UI_GameScene.Texts.AddParts_Price_Text), new Vector2(-20, 20), Palette.ButtonBlue);
+        SideButton(root, nameof(UI_GameScene.Buttons.AddStaff_Upgrade_Button), IconKind.Hire, nameof(UI_GameScene.Texts.AddStaff_Price_Text), ColumnTop, Palette.Button);
+        SideButton(root, nameof(UI_GameScene.Buttons.Income_Upgrade_Button), IconKind.Income, nameof(UI_GameScene.Texts.Income_Price_Text), ColumnTop - 164, Palette.ButtonAlt);
+        SideButton(root, nameof(UI_GameScene.Buttons.AddParts_Upgrade_Button), IconKind.Expand, nameof(UI_GameScene.Texts.AddParts_Price_Text), ColumnTop - 328, Palette.ButtonBlue);
     }
 
-    private static Button SideButton(GameObject root, string name, string title, string priceName, Vector2 position, Color color)
+    private static void SideButton(GameObject root, string name, IconKind icon, string priceName, float y, Color color)
     {
-        var go = Widgets.Rect(name, root, Pin.Right.At(position).Sized(250, 150));
-        var button = Widgets.Button(go, color);
-        Widgets.Text(Widgets.Rect("Title", go, Pin.Top.At(0, -8).Sized(240, 64)), title, 44, Palette.TextLight);
-        Widgets.Text(Widgets.Rect(priceName, go, Pin.Bottom.At(0, 10).Sized(240, 64)), "-", 44, Palette.TextLight);
-        return button;
+        var go = Widgets.Rect(name, root, Pin.TopRight.At(-Margin, y).Sized(190, 150));
+        Widgets.CardButton(go, color);
+        Widgets.Icon(Widgets.Rect("Icon", go, Pin.Top.At(0, -14).Sized(66, 66)), icon, Palette.TextLight);
+        var price = Widgets.Text(Widgets.Rect(priceName, go, Pin.Bottom.At(0, 18).Sized(170, 56)), "-", 46, Palette.TextLight);
+        Widgets.Outline(price, Palette.Text);
     }
 
+    /// <summary>The rewarded offers: double income in the left column, the big-money video below the right column.</summary>
     private static void Offers(GameObject root)
     {
-        var doubleIncome = Widgets.Rect(nameof(UI_GameScene.Buttons.RV_Income_Double), root, Pin.Left.At(20, 360).Sized(250, 150));
-        Widgets.Button(doubleIncome, Palette.ButtonAlt);
-        Widgets.Label("Offer", doubleIncome, "Income X2\n(video)", 40, Palette.TextLight);
+        var doubleIncome = Widgets.Rect(nameof(UI_GameScene.Buttons.RV_Income_Double), root, Pin.TopLeft.At(Margin, ColumnTop - 150).Sized(190, 150));
+        Widgets.CardButton(doubleIncome, Palette.ButtonAlt);
+        var offer = Widgets.Fill("Offer", doubleIncome);
+        Widgets.Icon(Widgets.Rect("Icon", offer, Pin.Top.At(0, -14).Sized(66, 66)), IconKind.Video, Palette.TextLight);
+        Widgets.Outline(Widgets.Text(Widgets.Rect("Caption", offer, Pin.Bottom.At(0, 18).Sized(170, 56)), "x2", 48, Palette.TextLight), Palette.Text);
         var running = Widgets.Fill("Running", doubleIncome);
-        Widgets.Text(Widgets.Fill(nameof(UI_GameScene.Texts.RV_Income_TimeText), running), " Income X2 \n 5:00", 40, Palette.TextLight);
+        Widgets.Outline(Widgets.Text(Widgets.Fill(nameof(UI_GameScene.Texts.RV_Income_TimeText), running, 10), " Income X2 \n 5:00", 36, Palette.TextLight), Palette.Text);
         running.SetActive(false);
 
-        // Child 0 is the amount the stage writes; the caption says that a video pays it.
-        var bigMoney = Widgets.Rect(nameof(UI_GameScene.Buttons.BigMoneyButton), root, Pin.Right.At(380, -160).Sized(300, 140));
-        Widgets.Button(bigMoney, Palette.Money);
-        Widgets.Text(Widgets.Rect("Amount", bigMoney, Pin.Top.At(0, -8).Sized(290, 70)), "+0", 50, Palette.Text);
-        Widgets.Text(Widgets.Rect("Caption", bigMoney, Pin.Bottom.At(0, 10).Sized(290, 50)), "Watch a video", 32, Palette.Text);
+        // Child 0 is the amount the stage writes; it slides in from the right edge when nothing else is affordable.
+        var bigMoney = Widgets.Rect(nameof(UI_GameScene.Buttons.BigMoneyButton), root, Pin.TopRight.At(380, ColumnTop - 500).Sized(250, 150));
+        Widgets.CardButton(bigMoney, Palette.Money);
+        Widgets.Outline(Widgets.Text(Widgets.Rect("Amount", bigMoney, Pin.Top.At(20, -16).Sized(170, 64)), "+0", 50, Palette.TextLight), Palette.Text);
+        Widgets.Icon(Widgets.Rect("Icon", bigMoney, Pin.TopLeft.At(18, -22).Sized(52, 52)), IconKind.Video, Palette.Text);
+        Widgets.Text(Widgets.Rect("Caption", bigMoney, Pin.Bottom.At(0, 18).Sized(230, 46)), "Watch a video", 30, Palette.Text);
     }
+
+    /// <summary>
+    /// The audio-logo ad's own place in the left column, under the double-income offer: the publisher pins the logo
+    /// to this rectangle, clear of every counter and button.
+    /// </summary>
+    private static void AudioLogoPlace(GameObject root)
+    {
+        var place = Widgets.Rect(AudioLogoPlaceName, root, Pin.TopLeft.At(Margin + 35, ColumnTop - 330).Sized(120, 120));
+        place.AddComponent<PlayOnAnchor>();
+    }
+
+    /// <summary>Name of the rectangle the audio logo is pinned to.</summary>
+    public const string AudioLogoPlaceName = "AudioLogo_Place";
 
     private static void UpgradeList(GameObject root)
     {
-        // Above the bottom banner's strip (75 of 1080 pixels, 133 reference units), which would cover it.
-        var open = Widgets.Rect(nameof(UI_GameScene.Buttons.AddUpgrade_Button), root, Pin.Bottom.At(0, BottomStrip).Sized(460, 150));
-        Widgets.Button(open, Palette.Button);
-        Widgets.Text(Widgets.Rect("Title", open, Pin.Top.At(0, -10).Sized(440, 70)), "Upgrades", 50, Palette.TextLight);
-        var group = Widgets.Rect("CountGroup", open, Pin.Bottom.At(0, 10).Sized(440, 60));
-        Widgets.Text(Widgets.Fill(nameof(UI_GameScene.Texts.UpgradeCountText), group), "0 Upgrades", 38, Palette.TextLight);
-        Widgets.Image(Widgets.Rect("Badge", group, Pin.TopRight.At(10, 40).Sized(40, 40)), Palette.CupStripe, raycast: false);
+        // Above the bottom banner's strip, which would cover it.
+        var open = Widgets.Rect(nameof(UI_GameScene.Buttons.AddUpgrade_Button), root, Pin.Bottom.At(0, BannerStrip + 12).Sized(400, 140));
+        Widgets.CardButton(open, Palette.Button);
+        Widgets.Icon(Widgets.Rect("Icon", open, Pin.Left.At(30, 4).Sized(70, 70)), IconKind.UpgradeList, Palette.TextLight);
+        Widgets.Outline(Widgets.Text(Widgets.Rect("Title", open, Pin.Left.At(110, 4).Sized(260, 80)), "Upgrades", 54, Palette.TextLight, TextAnchor.MiddleLeft), Palette.Text);
+        // The count's badge hangs over the button's top-right corner; the stage hides it while nothing is affordable.
+        var group = Widgets.Rect("CountGroup", open, Pin.TopRight.At(20, 26).Sized(90, 90));
+        var badge = Widgets.Rect(nameof(UI_GameScene.GameObjects.Upgrade_Badge), group, Pin.Center.Sized(90, 90));
+        Widgets.Card(badge, Palette.CupStripe, raycast: false, slice: 45);
+        Widgets.Outline(Widgets.Text(Widgets.Fill(nameof(UI_GameScene.Texts.UpgradeCountText), badge, 10), "0", 44, Palette.TextLight), Palette.Text);
 
-        var panel = Widgets.Rect(nameof(UI_GameScene.GameObjects.Scroll_Panel), root, Pin.Bottom.At(0, BottomStrip + 170).Sized(1010, 860));
-        Widgets.Image(panel, Palette.Panel);
-        var viewport = Widgets.Fill("Viewport", panel, 16);
+        var panel = Widgets.Rect(nameof(UI_GameScene.GameObjects.Scroll_Panel), root, Pin.Bottom.At(0, BannerStrip + 170).Sized(980, 860));
+        Widgets.Card(panel, Palette.Panel, slice: 60);
+        var viewport = Widgets.Fill("Viewport", panel, 30);
         viewport.AddComponent<RectMask>();
-        var content = Widgets.Rect(nameof(UI_GameScene.GameObjects.Content), viewport, Pin.Top.Sized(970, Rows.Length * 180));
+        var content = Widgets.Rect(nameof(UI_GameScene.GameObjects.Content), viewport, Pin.Top.Sized(920, Rows.Length * 180));
         var scroll = panel.AddComponent<ScrollView>();
         scroll.Viewport = RectTransform.Of(viewport);
         scroll.Content = RectTransform.Of(content);
@@ -139,21 +180,30 @@ internal static class HudTemplate
     }
 
     /// <summary>
-    /// A row: icon, title, what the next level does ("Info"), (child 3) its buy button "List_Upgrade" with
-    /// "PriceText", and the level bought of the row's limit ("LevelText", "3 / 5").
+    /// A row: icon, title, what the next level does, (child 3) its buy button with its price, and the level bought
+    /// of the row's limit ("3 / 5").
     /// </summary>
     private static void Row(GameObject content, (string Row, string Title, string Info) entry, int index)
     {
-        var row = Widgets.Rect(entry.Row, content, Pin.Top.At(0, -(index * 180) - 10).Sized(960, 165));
-        Widgets.Image(row, Palette.Wall, raycast: false);
-        Widgets.Image(Widgets.Rect("Icon", row, Pin.Left.At(16, 0).Sized(120, 120)), index < 2 ? Palette.Worker : MachineColor(index), raycast: false);
-        Widgets.Text(Widgets.Rect("Title", row, Pin.TopLeft.At(160, -14).Sized(340, 70)), entry.Title, 42, Palette.Text, TextAnchor.MiddleLeft);
-        Widgets.Text(Widgets.Rect(HudParts.Row.Info, row, Pin.BottomLeft.At(160, 14).Sized(490, 60)), entry.Info, 32, Palette.Text, TextAnchor.MiddleLeft);
-        var buy = Widgets.Rect(HudParts.Row.Buy, row, Pin.Right.At(-16, 0).Sized(280, 120));
-        Widgets.Button(buy, Palette.Button);
-        Widgets.Label(HudParts.Row.Price, buy, "-", 46, Palette.TextLight);
-        Widgets.Text(Widgets.Rect(HudParts.Row.Level, row, Pin.TopLeft.At(500, -14).Sized(150, 70)), "0 / 5", 38, Palette.Text, TextAnchor.MiddleRight);
+        var row = Widgets.Rect(entry.Row, content, Pin.Top.At(0, -(index * 180) - 6).Sized(910, 170));
+        Widgets.Card(row, Palette.Wall, raycast: false);
+        var icon = Widgets.Rect("Icon", row, Pin.Left.At(18, 4).Sized(116, 116));
+        Widgets.Card(icon, index < 2 ? Palette.Worker : MachineColor(index), raycast: false, slice: 30);
+        Widgets.Icon(Widgets.Fill("Glyph", icon, 26), RowIcon(index), Palette.TextLight);
+        Widgets.Text(Widgets.Rect("Title", row, Pin.TopLeft.At(150, -18).Sized(330, 66)), entry.Title, 40, Palette.Text, TextAnchor.MiddleLeft);
+        Widgets.Text(Widgets.Rect(HudParts.Row.Info, row, Pin.BottomLeft.At(150, 22).Sized(460, 56)), entry.Info, 30, Palette.Text, TextAnchor.MiddleLeft);
+        var buy = Widgets.Rect(HudParts.Row.Buy, row, Pin.Right.At(-14, 4).Sized(260, 124));
+        Widgets.CardButton(buy, Palette.Button);
+        Widgets.Outline(Widgets.Label(HudParts.Row.Price, buy, "-", 44, Palette.TextLight), Palette.Text);
+        Widgets.Text(Widgets.Rect(HudParts.Row.Level, row, Pin.TopLeft.At(480, -18).Sized(140, 66)), "0 / 5", 36, Palette.Text, TextAnchor.MiddleRight);
     }
+
+    private static IconKind RowIcon(int row) => row switch
+    {
+        0 => IconKind.Hire,
+        1 => IconKind.WorkerSpeed,
+        _ => row % 2 == 0 ? IconKind.Income : IconKind.WorkerSpeed,
+    };
 
     private static Color MachineColor(int row) => row switch
     {
@@ -168,8 +218,8 @@ internal static class HudTemplate
     /// </summary>
     private static void MachinePanel(GameObject root)
     {
-        var panel = Widgets.Rect(nameof(UI_GameScene.GameObjects.Upgrade_Panel), root, Pin.Center.Sized(640, 480).PivotOn(Pin.Bottom));
-        Widgets.Image(panel, Palette.Panel);
+        var panel = Widgets.Rect(nameof(UI_GameScene.GameObjects.Upgrade_Panel), root, Pin.Center.Sized(680, 520).PivotOn(Pin.Bottom));
+        Widgets.Card(panel, Palette.Panel, slice: 50);
         Widgets.Text(Widgets.Rect(HudParts.MachinePanel.LevelText, panel, Pin.Top.At(0, -12).Sized(600, 64)), "Machine · level 1", 44, Palette.Text);
         Widgets.Text(Widgets.Rect(HudParts.MachinePanel.ProductText, panel, Pin.TopLeft.At(24, -84).Sized(400, 56)), "-", 38, Palette.Text, TextAnchor.MiddleLeft);
         Widgets.Text(Widgets.Rect(HudParts.MachinePanel.ProductPriceText, panel, Pin.TopRight.At(-24, -84).Sized(180, 56)), "0", 40, Palette.Text, TextAnchor.MiddleRight);
@@ -184,7 +234,7 @@ internal static class HudTemplate
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0.1f;
         var upgrade = Widgets.Rect(HudParts.MachinePanel.UpgradeButton, panel, Pin.Bottom.At(0, 24).Sized(420, 130));
-        Widgets.Button(upgrade, Palette.Button);
+        Widgets.CardButton(upgrade, Palette.Button);
         Widgets.Text(Widgets.Rect("Caption", upgrade, Pin.Top.At(0, -6).Sized(400, 60)), "Level up (hold)", 36, Palette.TextLight);
         Widgets.Text(Widgets.Rect(HudParts.MachinePanel.UpgradePriceText, upgrade, Pin.Bottom.At(0, 6).Sized(400, 64)), "0", 46, Palette.TextLight);
         panel.SetActive(false);
@@ -193,7 +243,7 @@ internal static class HudTemplate
     private static void SettingsPanel(GameObject root)
     {
         var panel = Widgets.Rect(nameof(UI_GameScene.GameObjects.Setting_Panel), root, Pin.Center.Sized(700, 500));
-        Widgets.Image(panel, Palette.Panel);
+        Widgets.Card(panel, Palette.Panel, slice: 50);
         Widgets.Label("Title", panel, "Settings", 60, Palette.Text);
         panel.SetActive(false);
     }

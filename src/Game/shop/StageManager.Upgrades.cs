@@ -294,13 +294,10 @@ public sealed partial class StageManager
     {
         var countText = ui?.UpgradeCountText;
         var offer = ui?.BigMoneyButton;
-        var countGroup = countText?.Transform.Parent;
+        var badge = ui?.Upgrade_Badge;
         if (upgradeCount == 0 && bigMoney != 0)
         {
-            if (countGroup is { ChildCount: > 1 })
-            {
-                countGroup.GetChild(1).GameObject.SetActive(false);
-            }
+            badge?.SetActive(false);
 
             SetText(countText, "-");
             if (offer is not null)
@@ -316,11 +313,7 @@ public sealed partial class StageManager
             return;
         }
 
-        if (countGroup is { ChildCount: > 1 })
-        {
-            countGroup.GetChild(1).GameObject.SetActive(true);
-        }
-
+        badge?.SetActive(upgradeCount > 0);
         SetCount(countText, upgradeCount);
         if (offer is not null)
         {
@@ -355,7 +348,7 @@ public sealed partial class StageManager
     {
         if (label is not null && (count != _shownUpgradeCount || !ReferenceEquals(label.Text, _shownUpgradeCountText)))
         {
-            label.Text = string.Format(CultureInfo.InvariantCulture, "{0} Upgrades", count);
+            label.Text = count.ToString(CultureInfo.InvariantCulture);
             (_shownUpgradeCount, _shownUpgradeCountText) = (count, label.Text);
         }
     }

@@ -51,6 +51,9 @@ public sealed class UI_GameScene : UI_Scene
     [NotCloned] public GameObject? Upg3_Speed;
     [NotCloned] public GameObject? Upgrade_Panel;
 
+    /// <summary>The badge over the upgrade button that carries the count; hidden while nothing is affordable.</summary>
+    [NotCloned] public GameObject? Upgrade_Badge;
+
     public enum Texts
     {
         Money_Text,
@@ -89,6 +92,7 @@ public sealed class UI_GameScene : UI_Scene
         Upg2_Speed,
         Upg3_Income,
         Upg3_Speed,
+        Upgrade_Badge,
     }
 
     /// <summary>The eight rows of the upgrade list, in the order of the stage's upgrade kinds.</summary>
@@ -183,6 +187,7 @@ public sealed class UI_GameScene : UI_Scene
         Upg3_Income = GetObject(GameObjects.Upg3_Income);
         Upg3_Speed = GetObject(GameObjects.Upg3_Speed);
         Upgrade_Panel = GetObject(GameObjects.Upgrade_Panel);
+        Upgrade_Badge = GetObject(GameObjects.Upgrade_Badge);
         FindRowParts();
 
         AddParts_Upgrade_Button?.AddButtonEvent(() => Stage?.AddParts(true));

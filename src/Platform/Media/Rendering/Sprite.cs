@@ -29,6 +29,9 @@ public sealed class Sprite
 
     public bool IsMissing { get; }
 
+    /// <summary>Pixels at each edge that a sliced image keeps unstretched (its rounded corners).</summary>
+    public float Border { get; init; }
+
     /// <summary>A sprite covering a whole texture.</summary>
     public static Sprite FromTexture(Texture texture)
     {

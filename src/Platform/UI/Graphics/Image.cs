@@ -16,6 +16,7 @@ public sealed class Image : Graphic, IAlphaTarget
     private int _fillOrigin;
     private float _fillAmount = 1f;
     private bool _fillClockwise = true;
+    private float _sliceSize;
 
     public Sprite? Sprite
     {
@@ -55,6 +56,13 @@ public sealed class Image : Graphic, IAlphaTarget
         set => Change(ref _fillClockwise, value);
     }
 
+    /// <summary>Units of the rectangle that a sliced image's sprite border covers; at most half the shorter side.</summary>
+    public float SliceSize
+    {
+        get => _sliceSize;
+        set => Change(ref _sliceSize, Math.Max(0f, value));
+    }
+
     /// <summary>The colour's alpha, which fades drive.</summary>
     public float Alpha
     {
@@ -77,7 +85,13 @@ public sealed class Image : Graphic, IAlphaTarget
     {
         var uv = ImageMesh.UvRect(_sprite);
         var colour = Color32.From(Color);
-        if (_type == ImageType.Simple || _fillAmount >= 1f)
+        if (_type == ImageType.Sliced && _sprite is { Border: > 0f, Region: { Width: > 0f, Height: > 0f } region })
+        {
+            var side = Math.Min(_sliceSize, Math.Min(local.Width, local.Height) / 2f);
+            var share = new System.Numerics.Vector2(uv.Width * _sprite.Border / region.Width, uv.Height * _sprite.Border / region.Height);
+            ImageMesh.Sliced(vertices, local, uv, colour, side, share);
+        }
+        else if (_type is ImageType.Simple or ImageType.Sliced || _fillAmount >= 1f)
         {
             ImageMesh.Quad(vertices, local, uv, colour);
         }

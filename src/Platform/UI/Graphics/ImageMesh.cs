@@ -37,6 +37,27 @@ internal static class ImageMesh
         vertices.Add(a);
     }
 
+    /// <summary>
+    /// Nine quads: corners <paramref name="side"/> units square showing the sprite's border (<paramref name="share"/>
+    /// of the UV rectangle on each axis), edges stretched along their length, the middle stretched both ways.
+    /// </summary>
+    public static void Sliced(List<UIVertex> vertices, Rect area, Rect uv, Color32 colour, float side, Vector2 share)
+    {
+        Span<float> xs = [area.X, area.X + side, area.XMax - side, area.XMax];
+        Span<float> ys = [area.Y, area.Y + side, area.YMax - side, area.YMax];
+        Span<float> us = [uv.X, uv.X + share.X, uv.XMax - share.X, uv.XMax];
+        Span<float> vs = [uv.Y, uv.Y + share.Y, uv.YMax - share.Y, uv.YMax];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                var part = new Rect(xs[column], ys[row], xs[column + 1] - xs[column], ys[row + 1] - ys[row]);
+                var texels = new Rect(us[column], vs[row], us[column + 1] - us[column], vs[row + 1] - vs[row]);
+                Quad(vertices, part, texels, colour);
+            }
+        }
+    }
+
     /// <summary>The part <paramref name="amount"/> of the rectangle from one edge.</summary>
     public static void Linear(List<UIVertex> vertices, Rect area, Rect uv, Color32 colour, float amount, bool vertical, bool fromEnd)
     {

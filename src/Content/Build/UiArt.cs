@@ -1,0 +1,87 @@
+using System.Numerics;
+using PopcornShop.Platform.Media;
+
+namespace PopcornShop.Content.Build;
+
+/// <summary>
+/// The HUD's images, drawn in code once: a rounded card for sliced panels and buttons, and the icons. Each is
+/// rasterised from distance functions with a one-pixel soft edge, large enough to stay crisp at the largest
+/// screen. The card is white with a grey lip under its face and a black soft shadow around it, so that a tint
+/// colours the face, darkens the lip to the same hue and leaves the shadow black.
+/// </summary>
+internal static class UiArt
+{
+    /// <summary>Texture side of the card; its border is the part a sliced image keeps unstretched.</summary>
+    private const int CardSide = 128;
+    private const float CardMargin = 14f;
+    private const float CardRadius = 30f;
+    private const float CardLip = 8f;
+    private const float ShadowBlur = 12f;
+
+    private const int IconSide = 128;
+
+    private static Sprite? _card;
+
+    /// <summary>Share of a sliced card's corner that is shadow and margin, not face: layouts inset by it.</summary>
+    public const float CardInsetShare = CardMargin / (CardSide / 2f);
+
+    public static Sprite Card => _card ??= new Sprite("UiCard", CardTexture(), new Rect(0, 0, CardSide, CardSide)) { Border = CardSide / 2f - 1f };
+
+    private static Texture CardTexture()
+    {
+        var half = new Vector2((CardSide / 2f) - CardMargin, (CardSide / 2f) - CardMargin - (CardLip / 2f));
+        var centre = new Vector2(CardSide / 2f, (CardSide / 2f) - (CardLip / 2f));
+        return Raster("UiCard", CardSide, p =>
+        {
+            var shadow = Sdf.RoundBox(p - centre - new Vector2(0, CardLip + 3f), half, CardRadius);
+            var lip = Sdf.RoundBox(p - centre - new Vector2(0, CardLip), half, CardRadius);
+            var face = Sdf.RoundBox(p - centre, half, CardRadius);
+            var colour = new Vector4(0f, 0f, 0f, 0.32f * Math.Clamp(0.5f - (shadow / ShadowBlur), 0f, 1f));
+            colour = Over(colour, new Vector4(0.7f, 0.7f, 0.7f, 1f), Sdf.Cover(lip));
+            return Over(colour, Vector4.One, Sdf.Cover(face));
+        });
+    }
+
+    /// <summary>An icon drawn in one colour (white unless the icon has its own colours), tinted by its image.</summary>
+    public static Sprite Icon(IconKind kind) => Icons.TryGetValue(kind, out var made)
+        ? made
+        : Icons[kind] = Sprite.FromTexture(Raster("Icon" + kind, IconSide, IconShapes.For(kind)));
+
+    private static readonly Dictionary<IconKind, Sprite> Icons = [];
+
+    /// <summary>Draws <paramref name="shade"/> at every pixel centre (y down from the top, as rows are stored).</summary>
+    private static Texture Raster(string name, int side, Func<Vector2, Vector4> shade)
+    {
+        var pixels = new byte[side * side * 4];
+        for (var y = 0; y < side; y++)
+        {
+            for (var x = 0; x < side; x++)
+            {
+                var c = shade(new Vector2(x + 0.5f, y + 0.5f));
+                var i = ((y * side) + x) * 4;
+                pixels[i] = ToByte(c.X);
+                pixels[i + 1] = ToByte(c.Y);
+                pixels[i + 2] = ToByte(c.Z);
+                pixels[i + 3] = ToByte(c.W);
+            }
+        }
+
+        return new Texture(name, side, side) { Pixels = pixels };
+    }
+
+    /// <summary><paramref name="top"/> laid over <paramref name="under"/> with coverage <paramref name="cover"/> (straight alpha).</summary>
+    public static Vector4 Over(Vector4 under, Vector4 top, float cover)
+    {
+        var a = top.W * cover;
+        var alpha = a + (under.W * (1f - a));
+        if (alpha <= 0f)
+        {
+            return Vector4.Zero;
+        }
+
+        var rgb = ((new Vector3(top.X, top.Y, top.Z) * a) + (new Vector3(under.X, under.Y, under.Z) * under.W * (1f - a))) / alpha;
+        return new Vector4(rgb, alpha);
+    }
+
+    private static byte ToByte(float value) => (byte)Math.Clamp(MathF.Round(value * 255f), 0f, 255f);
+}
