@@ -1,10 +1,11 @@
 using System.Numerics;
 using PopcornShop.Game.Shop;
+using PopcornShop.Platform.Scene;
 using PopcornShop.Scenarios.Tests.Support;
 
 namespace PopcornShop.Scenarios.Tests;
 
-/// <summary>Workers waiting at one table: each on a spot of its own around it, and served in turn.</summary>
+/// <summary>Workers at a table, each on a spot of its own around it and served in turn, and the walk that takes them there.</summary>
 public sealed class TableQueueScenarios
 {
     private const float BodyWidth = 0.7f; // twice the agents' radius
@@ -87,6 +88,66 @@ public sealed class TableQueueScenarios
         second.GameObject.SetActive(false);
         Assert.Null(table.Spots.HolderOf(spot2));
         Assert.Empty(shop.Faults);
+    }
+
+    /// <summary>
+    /// The walk follows the agent: walking, the legs swing opposite ways; carrying, both hands come in front of the
+    /// body with the products between them; standing, the legs are at rest and only the breath moves the body.
+    /// </summary>
+    [Fact]
+    public void A_worker_swings_its_legs_walking_holds_its_load_out_in_front_and_breathes_standing()
+    {
+        using var shop = new ShopHost();
+        shop.Machine(0).isAutoSpawn = false;
+        Assert.Equal(1, shop.TapCrates());
+        shop.Step();
+        var staff = Assert.Single(shop.Stage._staffList);
+        var walk = staff.GetComponent<WalkCycle>()!;
+        var t = staff.Transform;
+        var legL = t.Find(WalkCycle.LeftLegName)!;
+        var legR = t.Find(WalkCycle.RightLegName)!;
+
+        Assert.True(shop.StepUntil(() => walk.Stride > 0.9f, 5), "the worker walks to its table");
+        var legAngles = new List<(float L, float R)>();
+        for (var i = 0; i < 30; i++)
+        {
+            shop.Step();
+            legAngles.Add((Pitch(legL), Pitch(legR)));
+        }
+
+        Assert.Contains(legAngles, a => a.L > 10f && a.R < -10f);
+        Assert.Contains(legAngles, a => a.L < -10f && a.R > 10f);
+
+        Assert.True(shop.StepUntil(() => walk.Stride == 0f && walk.Hold == 0f, 10), "the worker stands at the table");
+        var body = t.Find(WalkCycle.BodyName)!;
+        var heights = new List<float>();
+        for (var i = 0; i < 150; i++)
+        {
+            shop.Step();
+            heights.Add(body.LocalPosition.Y);
+            Assert.Equal((0f, 0f), (Pitch(legL), Pitch(legR)));
+        }
+
+        Assert.InRange(heights.Max() - heights.Min(), 0.01f, 0.05f);
+
+        var products = Enumerable.Range(0, Staff.MaxCarry).Select(_ => shop.MakeProduct(Product.ProductType.Corn, 1)).ToList();
+        shop.Table(0)._productList.AddRange(products);
+        Assert.True(shop.StepUntil(() => staff._productStack.Count == Staff.MaxCarry && walk.Hold == 1f, 5), "the worker picks up a full load");
+        shop.StepSeconds(1);
+        foreach (var hand in new[] { "ArmL/Hand", "ArmR/Hand" })
+        {
+            var local = t.InverseTransformPoint(body.Find(hand)!.Position);
+            Assert.True(local.Z > 0.3f && local.Y > 0.6f, $"{hand} at {local} is not held out in front");
+        }
+
+        Assert.All(products, p => Assert.True(t.InverseTransformPoint(p.Transform.Position).Z > 0.3f, "a carried product is not in front of the worker"));
+    }
+
+    /// <summary>A limb's turn about its pivot's x axis, in degrees.</summary>
+    private static float Pitch(Transform limb)
+    {
+        var q = limb.LocalRotation;
+        return MathF.Round(2f * MathF.Atan2(q.X, q.W) * 180f / MathF.PI, 3);
     }
 
     private static float Flat(Vector3 v) => MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));

@@ -8,10 +8,12 @@ namespace PopcornShop.Content.Models;
 
 /// <summary>
 /// A shop worker, about 1.95 units tall and facing +z: a chunky character with a big head (eyes, a red cap with a
-/// brim), a blue shirt under a cream apron, arms on shoulder pivots and legs on hip pivots so that
+/// brim), a blue shirt under a cream apron tied with a yellow band, arms on shoulder pivots and legs on hip pivots so that
 /// <see cref="WalkCycle"/> can swing them, and a hands anchor in front of the chest where carried products sit.
-/// Every part is one rounded primitive; <see cref="Part"/> is the single place that makes a part, so the parts can
-/// move to the engine's rounded and lathed mesh builders without touching the layout.
+/// Every part is one rounded primitive, fourteen in all (each one more transform to place per frame while the
+/// worker moves, so only the parts that read at the shop's zoom are here); <see cref="Part"/> is the single place
+/// that makes a part, so the parts can move to the engine's rounded and lathed mesh builders, or merge into one
+/// mesh per moving piece once meshes carry vertex colours, without touching the layout.
 /// </summary>
 internal static class WorkerModel
 {
@@ -36,31 +38,28 @@ internal static class WorkerModel
         var body = Shapes.Empty(WalkCycle.BodyName, t, Vector3.Zero).Transform;
         Part("Torso", body, PrimitiveShape.Capsule, m.Shirt, new Vector3(0, 0.86f, 0), new Vector3(0.6f, 0.4f, 0.5f));
         Part("Apron", body, PrimitiveShape.Box, m.Apron, new Vector3(0, 0.8f, 0.22f), new Vector3(0.46f, 0.56f, 0.08f));
-        Part("ApronBib", body, PrimitiveShape.Box, m.Apron, new Vector3(0, 1.1f, 0.2f), new Vector3(0.3f, 0.2f, 0.07f));
         Part("ApronTie", body, PrimitiveShape.Box, m.ApronTie, new Vector3(0, 0.98f, 0), new Vector3(0.62f, 0.06f, 0.52f));
         Arm(body, WalkCycle.LeftArmName, -0.36f, m);
         Arm(body, WalkCycle.RightArmName, 0.36f, m);
 
-        Part("Head", body, PrimitiveShape.Sphere, m.Skin, new Vector3(0, HeadY, 0), new Vector3(0.66f, 0.62f, 0.62f));
-        Part("EyeL", body, PrimitiveShape.Sphere, m.Eye, new Vector3(-0.12f, HeadY + 0.02f, 0.29f), new Vector3(0.09f, 0.12f, 0.06f));
-        Part("EyeR", body, PrimitiveShape.Sphere, m.Eye, new Vector3(0.12f, HeadY + 0.02f, 0.29f), new Vector3(0.09f, 0.12f, 0.06f));
-        Part("CheekL", body, PrimitiveShape.Sphere, m.Cheek, new Vector3(-0.2f, HeadY - 0.08f, 0.24f), new Vector3(0.1f, 0.06f, 0.05f));
-        Part("CheekR", body, PrimitiveShape.Sphere, m.Cheek, new Vector3(0.2f, HeadY - 0.08f, 0.24f), new Vector3(0.1f, 0.06f, 0.05f));
-        Part("Cap", body, PrimitiveShape.Sphere, m.Cap, new Vector3(0, HeadY + 0.17f, -0.02f), new Vector3(0.7f, 0.44f, 0.68f));
-        Part("CapBrim", body, PrimitiveShape.Cylinder, m.Cap, new Vector3(0, HeadY + 0.17f, 0.25f), new Vector3(0.48f, 0.02f, 0.34f));
-        Part("CapButton", body, PrimitiveShape.Sphere, m.Apron, new Vector3(0, HeadY + 0.39f, -0.02f), new Vector3(0.1f));
+        // Seen from above at the camera's angle the face is the lower front of the head: the cap is a dome over
+        // its top with a short brim, and the eyes sit low enough for both to stay in view.
+        Part("Head", body, PrimitiveShape.Sphere, m.Skin, new Vector3(0, HeadY, 0), new Vector3(0.78f, 0.72f, 0.72f));
+        Part("EyeL", body, PrimitiveShape.Sphere, m.Eye, new Vector3(-0.13f, HeadY - 0.04f, 0.33f), new Vector3(0.11f, 0.15f, 0.07f));
+        Part("EyeR", body, PrimitiveShape.Sphere, m.Eye, new Vector3(0.13f, HeadY - 0.04f, 0.33f), new Vector3(0.11f, 0.15f, 0.07f));
+        Part("Cap", body, PrimitiveShape.Sphere, m.Cap, new Vector3(0, HeadY + 0.19f, -0.03f), new Vector3(0.74f, 0.4f, 0.7f));
+        Part("CapBrim", body, PrimitiveShape.Cylinder, m.Cap, new Vector3(0, HeadY + 0.15f, 0.28f), new Vector3(0.5f, 0.025f, 0.24f));
 
         // In front of the chest at hand height: what the worker carries sits here and bobs with the body.
         Shapes.Empty(WalkCycle.HandsName, body, new Vector3(0, 0.78f, 0.52f));
         root.AddComponent<WalkCycle>();
     }
 
-    /// <summary>A leg on its hip pivot: trouser leg hanging to the floor with a shoe pointing forward.</summary>
+    /// <summary>A leg on its hip pivot: a trouser leg hanging to the floor.</summary>
     private static void Leg(Transform root, string name, float x, Materials m)
     {
         var pivot = Shapes.Empty(name, root, new Vector3(x, Hip, 0)).Transform;
-        Part("Trouser", pivot, PrimitiveShape.Capsule, m.Trousers, new Vector3(0, -0.22f, 0), new Vector3(0.22f, 0.22f, 0.22f));
-        Part("Shoe", pivot, PrimitiveShape.Sphere, m.Shoe, new Vector3(0, -0.45f, 0.05f), new Vector3(0.22f, 0.12f, 0.3f));
+        Part("Trouser", pivot, PrimitiveShape.Capsule, m.Trousers, new Vector3(0, -0.24f, 0.02f), new Vector3(0.24f, 0.24f, 0.26f));
     }
 
     /// <summary>An arm on its shoulder pivot: a sleeve and a hand.</summary>
@@ -86,11 +85,9 @@ internal static class WorkerModel
         public readonly Material Apron = Make("WorkerApron", "#FFF3DC");
         public readonly Material ApronTie = Make("WorkerApronTie", "#F2C14E");
         public readonly Material Skin = Make("WorkerSkin", "#FFD0A8");
-        public readonly Material Cheek = Make("WorkerCheek", "#FF9E8A");
         public readonly Material Eye = Make("WorkerEye", "#2B211C");
         public readonly Material Cap = Make("WorkerCap", "#E53935");
         public readonly Material Trousers = Make("WorkerTrousers", "#3A4A6B");
-        public readonly Material Shoe = Make("WorkerShoe", "#5A3E2B");
 
         private static Material Make(string name, string hex) => Make(name, Color.TryParseHex(hex, out var color) ? color : Color.White);
 

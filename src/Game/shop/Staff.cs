@@ -22,6 +22,11 @@ public sealed class Staff : Behaviour, IFrameHandler
     /// <summary>How far a worker may be pushed off its spot (by others passing) before it walks back.</summary>
     private const float SpotSlack = 0.3f;
 
+    /// <summary>Below this speed a worker counts as standing and turns to its table, at this many radians a second.</summary>
+    private const float FacingStillSpeed = 0.2f;
+
+    private const float FacingTurnSpeed = 6f;
+
     [NotCloned] public Stack<Product> _productStack = new();
     [NotCloned] public Transform? _target;
     public float _minDis = 1;
@@ -71,6 +76,11 @@ public sealed class Staff : Behaviour, IFrameHandler
             case StaffState.PickDown:
                 PickDown();
                 break;
+        }
+
+        if (_staffState is StaffState.PickUp or StaffState.PickDown && _spotTable is { } table)
+        {
+            FaceWhileStanding(table.Transform.Position);
         }
     }
 
@@ -321,6 +331,32 @@ public sealed class Staff : Behaviour, IFrameHandler
         {
             _agent.SetDestination(table.SpotPosition(_spot));
         }
+    }
+
+    /// <summary>Standing at its spot, the worker turns to the table (the agent only turns it while walking).</summary>
+    private void FaceWhileStanding(Vector3 point)
+    {
+        if (_agent is null || _agent.Velocity.LengthSquared() > FacingStillSpeed * FacingStillSpeed)
+        {
+            return;
+        }
+
+        var to = point - Transform.Position;
+        if ((to.X * to.X) + (to.Z * to.Z) < 1e-4f)
+        {
+            return;
+        }
+
+        var forward = Transform.Forward;
+        var current = MathF.Atan2(forward.X, forward.Z);
+        var delta = MathF.IEEERemainder(MathF.Atan2(to.X, to.Z) - current, MathF.Tau);
+        if (MathF.Abs(delta) < 1e-3f)
+        {
+            return;
+        }
+
+        var limit = FacingTurnSpeed * Time.DeltaTime;
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, current + Math.Clamp(delta, -limit, limit));
     }
 
     private Vector3 SpotTarget(Transform target) =>

@@ -51,6 +51,10 @@ public sealed class WalkCycle : Behaviour, ILateFrameHandler
     [NotCloned] private float _stride;
     [NotCloned] private float _hold;
     [NotCloned] private float _breath;
+    [NotCloned] private float _legLAngle = float.NaN;
+    [NotCloned] private float _legRAngle = float.NaN;
+    [NotCloned] private float _armLAngle = float.NaN;
+    [NotCloned] private float _armRAngle = float.NaN;
 
     /// <summary>0 standing still to 1 at full stride, eased.</summary>
     public float Stride => _stride;
@@ -82,14 +86,14 @@ public sealed class WalkCycle : Behaviour, ILateFrameHandler
             body.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, _lean * _stride * Degrees, swing * 3f * Degrees * (1f - _hold));
         }
 
-        Swing(_legL, swing * _legSwing);
-        Swing(_legR, -swing * _legSwing);
+        Swing(_legL, swing * _legSwing, ref _legLAngle);
+        Swing(_legR, -swing * _legSwing, ref _legRAngle);
 
         // Loose arms swing against the legs; holding arms come forward and only sway a little.
         var hold = -_holdAngle * _hold;
         var armSwing = _armSwing * (1f - (0.8f * _hold));
-        Swing(_armL, hold - (swing * armSwing));
-        Swing(_armR, hold + (swing * armSwing));
+        Swing(_armL, hold - (swing * armSwing), ref _armLAngle);
+        Swing(_armR, hold + (swing * armSwing), ref _armRAngle);
     }
 
     protected override void OnStarted()
@@ -104,13 +108,19 @@ public sealed class WalkCycle : Behaviour, ILateFrameHandler
         _legR = Transform.Find(RightLegName);
     }
 
-    /// <summary>Turns a limb about its pivot's x axis; negative degrees bring a hanging limb forward (+z).</summary>
-    private static void Swing(Transform? limb, float degrees)
+    /// <summary>
+    /// Turns a limb about its pivot's x axis; negative degrees bring a hanging limb forward (+z). A limb at rest is
+    /// left alone (once it has come back exactly to rest): every write marks the limb's parts for placing again, and most workers stand most of the time.
+    /// </summary>
+    private static void Swing(Transform? limb, float degrees, ref float last)
     {
-        if (limb is not null)
+        if (limb is null || (MathF.Abs(degrees - last) < 0.05f && (degrees != 0f || last == 0f)))
         {
-            limb.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Degrees);
+            return;
         }
+
+        last = degrees;
+        limb.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Degrees);
     }
 
     private static float Approach(float value, float target, float step) =>
