@@ -46,10 +46,11 @@ internal static class ShopFloor
         var tableCollider = tableObject.AddComponent<BoxCollider>();
         tableCollider.Size = new Vector3(3f, 0.9f, 1.6f);
         tableCollider.Center = new Vector3(0, 0.45f, 0);
-        tableCollider.IsTrigger = true; // workers step up to the counter; it must not wall them off
+        // Solid, so workers walk round the counter to their spots at its front and ends instead of through it.
         Shapes.Make("Top", tableObject.Transform, PrimitiveShape.Box, Palette.Table, new Vector3(0, 0.8f, 0), new Vector3(3f, 0.2f, 1.6f));
         var surface = Shapes.Empty("Surface", tableObject.Transform, new Vector3(0, 0.9f, 0));
         var table = surface.AddComponent<Table>();
+        table._size = new Vector2(3f, 1.6f);
 
         var machine = go.AddComponent<Machine>();
         machine._name = name;

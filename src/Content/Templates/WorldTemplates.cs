@@ -1,5 +1,6 @@
 using System.Numerics;
 using PopcornShop.Content.Build;
+using PopcornShop.Content.Models;
 using PopcornShop.Game.Core;
 using PopcornShop.Game.Shop;
 using PopcornShop.Platform.Content;
@@ -25,7 +26,6 @@ internal static class WorldTemplates
         content.RegisterTemplate(TemplateNames.PopupButton, BuildPopupButton);
         content.RegisterTemplate(Worker, BuildWorker);
         content.RegisterTemplate(Product, BuildProduct);
-        content.Register("WorkerAnimator", WorkerAnimator);
     }
 
     private static void BuildFloating(GameObject root)
@@ -68,28 +68,8 @@ internal static class WorldTemplates
         agent.Acceleration = 40f;
         agent.StoppingDistance = 0.1f;
         agent.AvoidancePriority = 50;
-        var body = Shapes.Make("Body", root.Transform, PrimitiveShape.Capsule, Palette.Worker, new Vector3(0, 0.8f, 0), new Vector3(0.7f, 0.55f, 0.7f));
-        Shapes.Make("Head", body.Transform, PrimitiveShape.Sphere, Palette.Floor, new Vector3(0, 1.35f, 0), new Vector3(0.9f, 0.9f, 0.9f));
-        Shapes.Make("Hat", body.Transform, PrimitiveShape.Cylinder, Palette.WorkerHat, new Vector3(0, 1.9f, 0), new Vector3(1f, 0.2f, 1f));
-        root.AddComponent<Animator>().Controller = WorkerAnimator();
+        WorkerModel.Build(root);
         root.AddComponent<Staff>();
-    }
-
-    /// <summary>"isWalk" bobs the worker while walking.</summary>
-    private static AnimationController WorkerAnimator() =>
-        new AnimationController("WorkerAnimator")
-            .AddParameter("isWalk")
-            .AddState(new AnimationState("Idle", 1f, loop: true) { Sample = (go, _) => Bob(go, 0f) })
-            .AddState(new AnimationState("Walk", 0.4f, loop: true) { Sample = (go, t) => Bob(go, MathF.Abs(MathF.Sin(t * MathF.PI)) * 0.15f) })
-            .AddTransition(new AnimationTransition(null, "Walk", "isWalk", true))
-            .AddTransition(new AnimationTransition(null, "Idle", "isWalk", false));
-
-    private static void Bob(GameObject go, float lift)
-    {
-        if (go.Transform.Find("Body") is { } body)
-        {
-            body.LocalPosition = new Vector3(0, 0.8f + lift, 0);
-        }
     }
 
     /// <summary>One product object; its kind picks a shape and material from five.</summary>

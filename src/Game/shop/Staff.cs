@@ -1,7 +1,6 @@
 using System.Numerics;
 using PopcornShop.Game.Core;
 using PopcornShop.Platform.Loop;
-using PopcornShop.Platform.Media;
 using PopcornShop.Platform.Navigation;
 using PopcornShop.Platform.Scene;
 using PopcornShop.Platform.Tweens;
@@ -12,11 +11,21 @@ namespace PopcornShop.Game.Shop;
 /// <summary>
 /// A hired worker: walks to a table, picks up to three products one every half second, carries them to the cup
 /// or the next machine's table for their kind and puts them down one by one, then looks for work again.
+/// At a table it holds one of the table's spots: it picks up or puts down only from a counter spot, and from a
+/// spot in the line it steps up as better ones free, so workers are served in turn and never stand in each other.
 /// </summary>
 public sealed class Staff : Behaviour, IFrameHandler
 {
-    private static readonly Vector3[] CarrySlots = [new(-0.3f, 0, 1), new(0.3f, 0, 1), new(0, 0.5f, 1)];
-    private static readonly int IsWalk = AnimationHash.Of("isWalk");
+    /// <summary>Carried products in the hands: two side by side, the third on top between them.</summary>
+    private static readonly Vector3[] CarrySlots = [new(-0.19f, 0, 0), new(0.19f, 0, 0), new(0, 0.5f, 0.02f)];
+
+    /// <summary>How far a worker may be pushed off its spot (by others passing) before it walks back.</summary>
+    private const float SpotSlack = 0.3f;
+
+    /// <summary>Below this speed a worker counts as standing and turns to its table, at this many radians a second.</summary>
+    private const float FacingStillSpeed = 0.2f;
+
+    private const float FacingTurnSpeed = 6f;
 
     [NotCloned] public Stack<Product> _productStack = new();
     [NotCloned] public Transform? _target;
@@ -31,7 +40,14 @@ public sealed class Staff : Behaviour, IFrameHandler
     [NotCloned] public NavAgent? _agent;
     [NotCloned] public StaffState _staffState = StaffState.Idle;
     [NotCloned] public ProductType _productType = ProductType.Corn;
-    [NotCloned] public Animator? _animator;
+
+    /// <summary>Where carried products sit: the model's hands anchor, or the worker itself without one.</summary>
+    [NotCloned] public Transform? _hands;
+
+    /// <summary>The table whose spot <see cref="_spot"/> this worker holds, if any.</summary>
+    [NotCloned] public Table? _spotTable;
+
+    [NotCloned] public int _spot = -1;
 
     public const int MaxCarry = 3;
 
@@ -61,6 +77,11 @@ public sealed class Staff : Behaviour, IFrameHandler
                 PickDown();
                 break;
         }
+
+        if (_staffState is StaffState.PickUp or StaffState.PickDown && _spotTable is { } table)
+        {
+            FaceWhileStanding(table.Transform.Position);
+        }
     }
 
     public void FindWork()
@@ -71,23 +92,19 @@ public sealed class Staff : Behaviour, IFrameHandler
             return;
         }
 
-        _target = found.Transform;
-        _table = found;
-        SetDest(_target);
-        _staffState = StaffState.Move;
+        GoToTable(found);
     }
 
+    /// <summary>Walks toward <paramref name="target"/>: to this worker's spot when it is the table holding one, otherwise to the target itself.</summary>
     public void SetDest(Transform target)
     {
         ArgumentNullException.ThrowIfNull(target);
         if (_agent is not null)
         {
-            _agent.SetDestination(target.Position);
+            _agent.SetDestination(SpotTarget(target));
             _agent.Speed = _speed * GameRandom.Range(1f, 1.2f);
             _agent.AngularSpeed = GameRandom.Range(120f, 360f);
         }
-
-        _animator?.SetBool(IsWalk, true);
     }
 
     /// <summary>From index <paramref name="v"/> (random when −1) down toward 0, the first table with a product; table 0 when none has one.</summary>
@@ -120,7 +137,7 @@ public sealed class Staff : Behaviour, IFrameHandler
     {
         _stageManager = Managers.Game._stageManager;
         _agent = GetComponent<NavAgent>();
-        _animator = GetComponentInChildren<Animator>();
+        _hands = Transform.Find(WalkCycle.BodyName + "/" + WalkCycle.HandsName) ?? Transform;
         if (_agent is not null)
         {
             _agent.Speed = _speed * GameRandom.Range(1f, 1.2f);
@@ -136,8 +153,10 @@ public sealed class Staff : Behaviour, IFrameHandler
         }
 
         _staffState = _productStack.Count > 0 ? StaffState.PickDown : StaffState.PickUp;
-        _animator?.SetBool(IsWalk, false);
     }
+
+    /// <summary>Pooled away or the scene ends: the spot is free for others.</summary>
+    protected override void OnDisabled() => ReleaseSpot();
 
     private void PickUp()
     {
@@ -154,9 +173,14 @@ public sealed class Staff : Behaviour, IFrameHandler
 
         if (_table is { _productList.Count: > 0 } table)
         {
+            if (!AtCounter(table))
+            {
+                return;
+            }
+
             var product = table._productList[0];
             table._productList.RemoveAt(0);
-            product.Transform.SetParent(Transform);
+            product.Transform.SetParent(_hands ?? Transform);
             product.Transform.LocalJumpTo(CarrySlots[_productStack.Count], 1f, 1, _moveInterval);
             _productStack.Push(product);
             LowerPriority();
@@ -189,9 +213,15 @@ public sealed class Staff : Behaviour, IFrameHandler
             return;
         }
 
+        var atTable = _target?.GetComponent<Table>() is not null;
+        if (atTable && _table is { } table && !AtCounter(table))
+        {
+            return;
+        }
+
         var product = _productStack.Pop();
         LowerPriority();
-        if (_target?.GetComponent<Table>() is not null)
+        if (atTable)
         {
             _table?.PushProduct(product, 0.5f);
         }
@@ -240,6 +270,7 @@ public sealed class Staff : Behaviour, IFrameHandler
 
     private void GoToCup(GameObject cup)
     {
+        ReleaseSpot();
         _target = cup.Transform;
         _cup = cup.GetComponent<Cup>();
         SetDest(_target);
@@ -248,10 +279,94 @@ public sealed class Staff : Behaviour, IFrameHandler
 
     private void GoToTable(Table table)
     {
+        if (!ReferenceEquals(_spotTable, table))
+        {
+            ReleaseSpot();
+            _spotTable = table;
+        }
+
+        _spot = table.Spots.Take(this);
         _target = table.Transform;
         _table = table;
         SetDest(_target);
         _staffState = StaffState.Move;
+    }
+
+    /// <summary>
+    /// True when this worker may deal with <paramref name="table"/> now: it holds a counter spot there (or no spot
+    /// there at all, as when it was sent to the table some other way). From the line it steps up to the best free
+    /// spot, if one is, and waits; pushed off its spot, it walks back.
+    /// </summary>
+    private bool AtCounter(Table table)
+    {
+        if (!ReferenceEquals(_spotTable, table) || _spot < 0)
+        {
+            return true;
+        }
+
+        var spots = table.Spots;
+        var moved = spots.StepUp(this);
+        if (moved != _spot)
+        {
+            // Walk up first: the turn comes at the next pick interval, at the counter, not from the line.
+            _spot = moved;
+            SetDest(table.Transform);
+            return false;
+        }
+
+        KeepToSpot(table);
+        return spots.IsCounter(_spot);
+    }
+
+    /// <summary>Walks back to the spot once the path is done but others have pushed this worker off it.</summary>
+    private void KeepToSpot(Table table)
+    {
+        if (_agent is null || _agent.PathPending || _agent.RemainingDistance > _agent.StoppingDistance + 0.05f)
+        {
+            return;
+        }
+
+        var offset = table.SpotPosition(_spot) - Transform.Position;
+        if ((offset.X * offset.X) + (offset.Z * offset.Z) > SpotSlack * SpotSlack)
+        {
+            _agent.SetDestination(table.SpotPosition(_spot));
+        }
+    }
+
+    /// <summary>Standing at its spot, the worker turns to the table (the agent only turns it while walking).</summary>
+    private void FaceWhileStanding(Vector3 point)
+    {
+        if (_agent is null || _agent.Velocity.LengthSquared() > FacingStillSpeed * FacingStillSpeed)
+        {
+            return;
+        }
+
+        var to = point - Transform.Position;
+        if ((to.X * to.X) + (to.Z * to.Z) < 1e-4f)
+        {
+            return;
+        }
+
+        var forward = Transform.Forward;
+        var current = MathF.Atan2(forward.X, forward.Z);
+        var delta = MathF.IEEERemainder(MathF.Atan2(to.X, to.Z) - current, MathF.Tau);
+        if (MathF.Abs(delta) < 1e-3f)
+        {
+            return;
+        }
+
+        var limit = FacingTurnSpeed * Time.DeltaTime;
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, current + Math.Clamp(delta, -limit, limit));
+    }
+
+    private Vector3 SpotTarget(Transform target) =>
+        _spotTable is { } table && _spot >= 0 && ReferenceEquals(table.Transform, target) ? table.SpotPosition(_spot) : target.Position;
+
+    private void ReleaseSpot()
+    {
+        _spotTable?.Spots.Release(this);
+        _spotTable = null;
+        _spot = -1;
     }
 
     /// <summary>Adds the frame time toward the next pick or put-down; true (and restarts) once the interval is reached.</summary>

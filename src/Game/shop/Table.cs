@@ -11,7 +11,19 @@ namespace PopcornShop.Game.Shop;
 /// </summary>
 public sealed class Table : Behaviour
 {
+    /// <summary>How far a waiting worker's centre stands from the table's edge: its half width and a little air.</summary>
+    public const float SpotClearance = 0.55f;
+
+    /// <summary>Distance between neighbouring spots: a body's width (0.7) and a gap, so no two workers ever touch.</summary>
+    public const float SpotSpacing = 0.9f;
+
     public float _jumpPower = 10;
+
+    /// <summary>The table top's footprint in this object's frame: width along x, depth along z (its front is −z).</summary>
+    public Vector2 _size = new(3f, 1.6f);
+
+    [NotCloned]
+    private TableSpots? _spots;
 
     /// <summary>Products lying on the table, oldest first.</summary>
     [NotCloned]
@@ -42,6 +54,16 @@ public sealed class Table : Behaviour
         {
             _machine._currentCount++;
         }
+    }
+
+    /// <summary>The spots workers hold at this table, laid out from its footprint the first time they are asked for.</summary>
+    public TableSpots Spots => _spots ??= new TableSpots(_size, SpotClearance, SpotSpacing);
+
+    /// <summary>Where spot <paramref name="index"/> is in the world, on the floor the table stands on.</summary>
+    public Vector3 SpotPosition(int index)
+    {
+        var world = Transform.TransformPoint(Spots.Offset(index));
+        return world with { Y = (Transform.Parent ?? Transform).Position.Y };
     }
 
     protected override void OnEnabled() => _machine ??= GetComponentInParent<Machine>();
