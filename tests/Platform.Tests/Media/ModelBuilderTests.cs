@@ -18,6 +18,7 @@ public class ModelBuilderTests
         { "rounded box", b => b.RoundedBox(Placement.Origin, new(2, 1, 2), 0.3f, Paint, steps: 3), new(-1, -0.5f, -1), new(1, 0.5f, 1), 3.55f, 3.66f },
         { "rounded box rounder than it is thin", b => b.RoundedBox(Placement.Origin, new(2, 0.4f, 2), 1f, Paint), new(-1, -0.2f, -1), new(1, 0.2f, 1), 1.4f, 1.6f },
         { "lathed bucket", b => b.Lathe(Placement.Origin, [new(0, 0), new(0.8f, 0), new(1f, 2f), new(0, 2f)], 16, Paint), new(-1, 0, -1), new(1, 2, 1), 4.9f, 5.12f },
+        { "striped bucket", b => b.Lathe(Placement.Origin, [new(0, 0), new(0.8f, 0), new(1f, 2f), new(0, 2f)], 16, Paint, stripe: Color.White), new(-1, 0, -1), new(1, 2, 1), 4.9f, 5.12f },
         { "sphere squashed by its placement", b => b.Sphere(Placement.Origin.Scaled(new Vector3(1, 0.5f, 1)), 1f, Paint, rings: 8, segments: 16), new(-1, -0.5f, -1), new(1, 0.5f, 1), 1.8f, 2.1f },
         { "cylinder turned on its side", b => b.Cylinder(Placement.Origin.Turned(0, 0, 90), 0.5f, 2f, Paint, segments: 24), new(-2, -0.5f, -0.5f), new(0, 0.5f, 0.5f), 1.5f, 1.58f },
         { "concave extrusion", b => b.Extrude(Placement.At(0, 0, 1), U, 0.5f, Paint), new(0, 0, 0.75f), new(3, 2, 1.25f), 2.5f, 2.5f },
@@ -61,6 +62,26 @@ public class ModelBuilderTests
         Assert.All(mesh.Colors[..boxVertices], c => Assert.Equal(new Color32(255, 0, 0, 255), c));
         Assert.All(mesh.Colors[boxVertices..], c => Assert.Equal(new Color32(0, 0, 255, 128), c));
         Assert.Equal(boxVertices + cap.Vertices.Count, mesh.Vertices.Count);
+    }
+
+    [Fact]
+    public void Stripes_alternate_round_a_lathe_with_no_colour_bleeding_across_their_edges()
+    {
+        var white = new Color32(255, 255, 255, 255);
+        var mesh = new ModelBuilder().Lathe(Placement.Origin, [new(1, 0), new(1, 1)], 8, Color.Red, stripe: Color.White).Build("band");
+
+        for (var t = 0; t < mesh.Triangles.Count; t += 3)
+        {
+            var corners = Enumerable.Range(0, 3).Select(k => mesh.Colors![mesh.Triangles[t + k]]).Distinct().ToList();
+            Assert.Single(corners);
+        }
+
+        var angles = Enumerable.Range(0, mesh.Vertices.Count)
+            .Where(i => mesh.Colors![i] == white)
+            .Select(i => MathF.Atan2(mesh.Vertices[i].Z, mesh.Vertices[i].X))
+            .ToList();
+        Assert.Equal(mesh.Vertices.Count / 2, angles.Count);
+        Assert.Contains(angles, a => MathF.Abs(a - (MathF.Tau / 8f)) < 1e-3f); // the second segment, from 45° to 90°, is a stripe
     }
 
     [Fact]

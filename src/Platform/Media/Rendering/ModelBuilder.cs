@@ -36,8 +36,9 @@ public sealed class ModelBuilder
     /// Turns a profile of (radius, height) points about the placement's y axis in <paramref name="segments"/> steps.
     /// List the points from the bottom up with the outside on the walker's right (out along the base, up the side,
     /// in across the top); a point of radius 0 closes the shape there. Sharp turns of the profile stay sharp.
+    /// With a <paramref name="stripe"/> colour, every other segment is painted with it in crisp upright stripes.
     /// </summary>
-    public ModelBuilder Lathe(Placement at, ReadOnlySpan<Vector2> profile, int segments, Color color)
+    public ModelBuilder Lathe(Placement at, ReadOnlySpan<Vector2> profile, int segments, Color color, Color? stripe = null)
     {
         if (profile.Length < 2 || segments < 3)
         {
@@ -45,21 +46,28 @@ public sealed class ModelBuilder
         }
 
         var paint = Color32.From(color);
+        var stripePaint = Color32.From(stripe ?? color);
+        var striped = stripe is not null;
         for (var i = 0; i + 1 < profile.Length; i++)
         {
             var start = LatheNormal(profile, i, i);
             var end = LatheNormal(profile, i + 1, i);
             var first = _vertices.Count;
-            for (var s = 0; s <= segments; s++)
+            for (var s = 0; s < segments; s++)
             {
-                var (sin, cos) = MathF.SinCos(MathF.Tau * s / segments);
-                Add(at, Around(profile[i], sin, cos), Around(start, sin, cos), paint);
-                Add(at, Around(profile[i + 1], sin, cos), Around(end, sin, cos), paint);
+                // Striped, each segment has corners of its own so that its colour stops at its edges.
+                var own = s % 2 == 1 ? stripePaint : paint;
+                for (var k = striped || s == 0 ? 0 : 1; k <= 1; k++)
+                {
+                    var (sin, cos) = MathF.SinCos(MathF.Tau * (s + k) / segments);
+                    Add(at, Around(profile[i], sin, cos), Around(start, sin, cos), own);
+                    Add(at, Around(profile[i + 1], sin, cos), Around(end, sin, cos), own);
+                }
             }
 
             for (var s = 0; s < segments; s++)
             {
-                var a = first + (2 * s);
+                var a = first + (striped ? 4 * s : 2 * s);
                 var (b, c, d) = (a + 2, a + 3, a + 1);
                 if (profile[i].X > 0f)
                 {

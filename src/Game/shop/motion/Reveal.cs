@@ -1,0 +1,65 @@
+using System.Numerics;
+using PopcornShop.Platform.Loop;
+using PopcornShop.Platform.Scene;
+
+namespace PopcornShop.Game.Shop;
+
+/// <summary>
+/// Pops the looks of a newly opened room into place each time it is enabled: every target grows from nothing
+/// with a little overshoot, one a moment after the other. Only looks are scaled; the room's colliders, which the
+/// navigation is built from at once, keep their size throughout.
+/// </summary>
+public sealed class Reveal : Behaviour, IFrameHandler
+{
+    public Transform[] _targets = [];
+
+    public float _duration = 0.45f;
+
+    /// <summary>Seconds between one target's start and the next's.</summary>
+    public float _stagger = 0.08f;
+
+    [NotCloned]
+    private float _elapsed = float.PositiveInfinity;
+
+    public void OnFrame()
+    {
+        var end = _duration + (_stagger * _targets.Length);
+        if (_elapsed > end)
+        {
+            return;
+        }
+
+        _elapsed += Time.DeltaTime;
+        for (var i = 0; i < _targets.Length; i++)
+        {
+            _targets[i].LocalScale = new Vector3(Grow((_elapsed - (i * _stagger)) / _duration));
+        }
+    }
+
+    /// <summary>0 before the start, 1 at the end, a little over 1 just before (an ease out with overshoot).</summary>
+    public static float Grow(float t)
+    {
+        if (t <= 0f)
+        {
+            return 0f;
+        }
+
+        if (t >= 1f)
+        {
+            return 1f;
+        }
+
+        const float Overshoot = 1.70158f;
+        var u = t - 1f;
+        return 1f + (u * u * (((Overshoot + 1f) * u) + Overshoot));
+    }
+
+    protected override void OnEnabled()
+    {
+        _elapsed = 0f;
+        foreach (var target in _targets)
+        {
+            target.LocalScale = Vector3.Zero;
+        }
+    }
+}
