@@ -13,6 +13,9 @@ public sealed class Reveal : Behaviour, IFrameHandler
 {
     public Transform[] _targets = [];
 
+    /// <summary>Each target's size at rest, in the same order (the reveal may start before anything could read them).</summary>
+    public Vector3[] _sizes = [];
+
     public float _duration = 0.45f;
 
     /// <summary>Seconds between one target's start and the next's.</summary>
@@ -32,7 +35,7 @@ public sealed class Reveal : Behaviour, IFrameHandler
         _elapsed += Time.DeltaTime;
         for (var i = 0; i < _targets.Length; i++)
         {
-            _targets[i].LocalScale = new Vector3(Grow((_elapsed - (i * _stagger)) / _duration));
+            _targets[i].LocalScale = SizeOf(i) * Grow((_elapsed - (i * _stagger)) / _duration);
         }
     }
 
@@ -53,6 +56,8 @@ public sealed class Reveal : Behaviour, IFrameHandler
         var u = t - 1f;
         return 1f + (u * u * (((Overshoot + 1f) * u) + Overshoot));
     }
+
+    private Vector3 SizeOf(int i) => i < _sizes.Length ? _sizes[i] : Vector3.One;
 
     protected override void OnEnabled()
     {

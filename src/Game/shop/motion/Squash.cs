@@ -14,8 +14,8 @@ public sealed class Squash : Behaviour, IFrameHandler
 
     public float _duration = 0.4f;
 
-    [NotCloned]
-    private Vector3 _restScale = Vector3.One;
+    /// <summary>Its size at rest; set, not read from the object, since a reveal may be growing it when this starts.</summary>
+    public Vector3 _restScale = Vector3.One;
 
     [NotCloned]
     private float _elapsed = float.PositiveInfinity;
@@ -45,8 +45,6 @@ public sealed class Squash : Behaviour, IFrameHandler
         var side = 1f / MathF.Sqrt(MathF.Max(y, 0.1f));
         return new Vector3(side, y, side);
     }
-
-    protected override void OnCreated() => _restScale = Transform.LocalScale;
 
     protected override void OnDisabled()
     {
