@@ -59,9 +59,8 @@ internal static class MachineModels
             b.Box(At(x, 1.15f, z), new Vector3(0.14f, 1.45f, 0.14f), ModelPalette.CartDark, bevel: 0.03f);
         }
 
-        b.RoundedBox(At(0, 1.95f, 0), new Vector3(2.9f, 0.3f, 2.2f), 0.12f, ModelPalette.Cart);
-        b.RoundedBox(At(0, 2.25f, -0.3f), new Vector3(1.8f, 0.5f, 0.18f), 0.08f, ModelPalette.Gold);
-        b.Lathe(At(0, 2.1f, 0.4f), [new(0, 0), new(0.3f, 0), new(0.15f, 0.3f), new(0.2f, 0.4f), new(0, 0.55f)], 10, ModelPalette.Gold);
+        b.RoundedBox(At(0, 2.3f, 0.9f), new Vector3(1.8f, 0.5f, 0.18f), 0.08f, ModelPalette.Gold);
+        b.Lathe(At(0.95f, 2.1f, 0.6f), [new(0, 0), new(0.3f, 0), new(0.15f, 0.3f), new(0.2f, 0.4f), new(0, 0.55f)], 10, ModelPalette.Gold);
         var rng = new Random(7);
         for (var i = 0; i < 22; i++)
         {
@@ -71,6 +70,8 @@ internal static class MachineModels
             b.Sphere(At(x, mound, z), 0.13f + (0.05f * (float)rng.NextDouble()), i % 5 == 0 ? ModelPalette.Butter : Palette.PopcornPlain, 3, 6);
         }
     });
+
+    private static readonly Lazy<Mesh> Roof = ModelParts.Once("PopperRoof", b => b.RoundedBox(Origin, new Vector3(2.9f, 0.3f, 2.2f), 0.12f, ModelPalette.Cart));
 
     private static readonly Lazy<Mesh> Kettle = ModelParts.Once("Kettle", b =>
     {
@@ -123,6 +124,7 @@ internal static class MachineModels
     public static Squash Popper(Transform machine)
     {
         var body = ModelParts.Place("Body", machine, PopperBody.Value, new Vector3(0, BodyHeight, 0));
+        ModelParts.Place("Roof", body.Transform, Roof.Value, new Vector3(0, 1.95f, 0)); // the red that reads from above
         var kettle = ModelParts.Place("Kettle", body.Transform, Kettle.Value, new Vector3(0, 1.45f, 0));
         var sway = kettle.AddComponent<Sway>();
         sway._axis = Vector3.UnitZ;

@@ -23,8 +23,12 @@ internal static class GameSceneBuilder
 {
     public const string Name = nameof(Define.Scene.Game);
 
-    /// <summary>Where the camera looks at first, in the stage's own space: the starting section.</summary>
-    public static readonly Vector3 FirstLook = new(0, 0, -6);
+    /// <summary>
+    /// Where the camera looks at first, in the stage's own space: a little in front of the starting section's
+    /// middle, so that the room with its machine's top and its cup's gauge sits in the band between the top bar
+    /// and the bottom buttons.
+    /// </summary>
+    public static readonly Vector3 FirstLook = new(0, 0, -8.75f);
 
     /// <summary>
     /// The camera's box: its x from -41 to -13 and its height from 30 to 62. Dragging from the first view or from

@@ -16,10 +16,13 @@ public sealed class Reveal : Behaviour, IFrameHandler
     /// <summary>Each target's size at rest, in the same order (the reveal may start before anything could read them).</summary>
     public Vector3[] _sizes = [];
 
-    public float _duration = 0.45f;
+    public float _duration = 0.4f;
 
     /// <summary>Seconds between one target's start and the next's.</summary>
-    public float _stagger = 0.08f;
+    public float _stagger = 0.03f;
+
+    /// <summary>Rooms enabled before this much time has run were opened by the save being loaded, not bought.</summary>
+    private const float LoadTime = 0.05f;
 
     [NotCloned]
     private float _elapsed = float.PositiveInfinity;
@@ -61,6 +64,11 @@ public sealed class Reveal : Behaviour, IFrameHandler
 
     protected override void OnEnabled()
     {
+        if (Time.TimeSinceStart < LoadTime)
+        {
+            return; // a room already open when the shop loads is simply there
+        }
+
         _elapsed = 0f;
         foreach (var target in _targets)
         {
