@@ -56,13 +56,13 @@ internal static class MachineModels
         foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-1.05f, -0.75f), (1.05f, -0.75f), (-1.05f, 0.75f), (1.05f, 0.75f)])
         {
             b.Cylinder(At(x - 0.12f, -0.5f, z).Turned(0, 0, -90), 0.25f, 0.24f, ModelPalette.Rubber, 10);
-            b.Box(At(x, 1.15f, z), new Vector3(0.14f, 1.45f, 0.14f), ModelPalette.CartDark, bevel: 0.03f);
+            b.Box(At(x, 1.15f, z), new Vector3(0.14f, 1.45f, 0.14f), ModelPalette.CartDark);
         }
 
         b.RoundedBox(At(0, 2.3f, 0.9f), new Vector3(1.8f, 0.5f, 0.18f), 0.08f, ModelPalette.Gold);
         b.Lathe(At(0.95f, 2.1f, 0.6f), [new(0, 0), new(0.3f, 0), new(0.15f, 0.3f), new(0.2f, 0.4f), new(0, 0.55f)], 10, ModelPalette.Gold);
         var rng = new Random(7);
-        for (var i = 0; i < 22; i++)
+        for (var i = 0; i < 12; i++)
         {
             var x = -1.0f + (2.0f * (float)rng.NextDouble());
             var z = -0.7f + (1.4f * (float)rng.NextDouble());

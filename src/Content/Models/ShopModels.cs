@@ -36,7 +36,7 @@ internal static class ShopModels
 
         foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-0.58f, -0.58f), (0.58f, -0.58f), (-0.58f, 0.58f), (0.58f, 0.58f)])
         {
-            b.Box(At(x, 0.55f, z), new Vector3(0.14f, 1.12f, 0.14f), dark, bevel: 0.03f);
+            b.Box(At(x, 0.55f, z), new Vector3(0.14f, 1.12f, 0.14f), dark);
         }
     }).Value);
 
@@ -85,7 +85,7 @@ internal static class ShopModels
         for (var i = 0; i < panels; i++)
         {
             var x = -length / 2f + ((i + 0.5f) * length / panels);
-            b.RoundedBox(At(x, 0.35f, -0.2f), new Vector3((length / panels) - 0.35f, 0.4f, 0.06f), 0.04f, i % 2 == 0 ? ModelPalette.Gold : ModelPalette.Cream, 1);
+            b.Box(At(x, 0.35f, -0.2f), new Vector3((length / panels) - 0.35f, 0.4f, 0.06f), i % 2 == 0 ? ModelPalette.Gold : ModelPalette.Cream);
         }
     }).Value;
 

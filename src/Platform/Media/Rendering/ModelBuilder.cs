@@ -29,7 +29,7 @@ public sealed class ModelBuilder
         bevel <= 0f ? GridBox(at, size, 0f, 0, color, smooth: true) : GridBox(at, size, bevel, 1, color, smooth: false);
 
     /// <summary>A box whose edges and corners are rounded to <paramref name="radius"/>, with <paramref name="steps"/> bands per quarter turn.</summary>
-    public ModelBuilder RoundedBox(Placement at, Vector3 size, float radius, Color color, int steps = 2) =>
+    public ModelBuilder RoundedBox(Placement at, Vector3 size, float radius, Color color, int steps = 1) =>
         GridBox(at, size, radius, Math.Max(1, steps), color, smooth: true);
 
     /// <summary>
