@@ -7,7 +7,8 @@ namespace PopcornShop.Platform.Raylib;
 /// <summary>
 /// Uploads each engine mesh to the graphics card the first time it is drawn and keeps it there. The engine's
 /// triangles wind clockwise seen from outside; OpenGL's front faces wind anticlockwise, so every triangle is
-/// uploaded with two corners swapped. Meshes too big for 16-bit indices are uploaded unindexed.
+/// uploaded with two corners swapped. Meshes too big for 16-bit indices are uploaded unindexed. Every mesh gets
+/// a colour per vertex (white where the engine mesh has none), so one shader paints both kinds the same way.
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
@@ -45,6 +46,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
             TriangleCount = triangles.Count / 3,
             Vertices = (float*)MemAlloc((uint)(count * 3 * sizeof(float))),
             Normals = (float*)MemAlloc((uint)(count * 3 * sizeof(float))),
+            Colors = (byte*)MemAlloc((uint)(count * 4)),
         };
 
         if (indexed)
@@ -86,5 +88,10 @@ internal sealed unsafe class GpuMeshes : IDisposable
         gpu.Normals[(slot * 3) + 0] = n.X;
         gpu.Normals[(slot * 3) + 1] = n.Y;
         gpu.Normals[(slot * 3) + 2] = n.Z;
+        var c = mesh.Colors is { } colors ? colors[vertex] : new Color32(255, 255, 255, 255);
+        gpu.Colors[(slot * 4) + 0] = c.R;
+        gpu.Colors[(slot * 4) + 1] = c.G;
+        gpu.Colors[(slot * 4) + 2] = c.B;
+        gpu.Colors[(slot * 4) + 3] = c.A;
     }
 }

@@ -10,6 +10,7 @@ namespace PopcornShop.Platform.Raylib;
 /// shape keeps a soft tone instead of going dark (the toy look), and brighter on faces turned to the sky.
 /// Engine meshes carry no texture coordinates, so they are projected from the object's scaled local position
 /// along the axis the face looks down: a texture tiles once per world unit, times the material's tiling, shifted by its offset.
+/// The vertices' colours multiply the material's, so one modelled mesh can carry several painted parts.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -17,14 +18,17 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         uniform vec3 objectScale;
         uniform vec4 uvTransform;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
+        out vec4 fragColor;
         void main()
         {
+            fragColor = vertexColor;
             vec3 p = vertexPosition * objectScale;
             vec3 a = abs(vertexNormal);
             vec2 uv = (a.y >= a.x && a.y >= a.z) ? p.xz : ((a.x >= a.z) ? p.zy : p.xy);
@@ -38,6 +42,7 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 fragNormal;
         in vec2 fragTexCoord;
+        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 towardsLight;
@@ -46,7 +51,7 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             float wrapped = clamp(dot(n, towardsLight) * 0.6 + 0.4, 0.0, 1.0);
             float sky = mix(0.8, 1.05, n.y * 0.5 + 0.5);

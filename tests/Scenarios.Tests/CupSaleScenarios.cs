@@ -77,7 +77,7 @@ public sealed class CupSaleScenarios
         Assert.Equal(0f, cup.Transform.LocalPosition.Z, 3);
         Assert.Equal(0, cup._currentCount);
         Assert.Equal("0%", Gauge(cup));
-        Assert.Equal(-8f, heap.LocalPosition.Y, 3);
+        Assert.Equal(cup._heapLow, heap.LocalPosition.Y, 3);
         Assert.Equal(0.5f, heap.LocalScale.X, 3);
         Assert.Equal(-4f, belt.TextureOffset.Y, 3);
         Assert.False(cup.IsSelling);

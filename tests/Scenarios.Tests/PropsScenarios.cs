@@ -20,6 +20,9 @@ public sealed class PropsScenarios
         var chute = shop.Host.Engine.Scenes.FindFirst<PopcornFall>()!;
         var gate = shop.Host.Engine.Scenes.FindFirst<Changer>()!;
         var input = InputModule.Current;
+        var camera = Camera.Main!.Transform;
+        camera.Position = chute.Transform.Position - (camera.Forward * 60f); // panned down to the corner, out of the first view
+        shop.Step(1);
 
         input.FeedKeyDown(Key.T);
         shop.Step(10);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PopcornShop.Content.Build;
+using PopcornShop.Content.Models;
 using PopcornShop.Content.Stage;
 using PopcornShop.Game.Core;
 using PopcornShop.Game.Input;
@@ -22,8 +23,12 @@ internal static class GameSceneBuilder
 {
     public const string Name = nameof(Define.Scene.Game);
 
-    /// <summary>Where the camera looks at first, in the stage's own space: the starting section.</summary>
-    public static readonly Vector3 FirstLook = new(0, 0, -6);
+    /// <summary>
+    /// Where the camera looks at first, in the stage's own space: a little in front of the starting section's
+    /// middle, so that the room with its machine's top and its cup's gauge sits in the band between the top bar
+    /// and the bottom buttons.
+    /// </summary>
+    public static readonly Vector3 FirstLook = new(0, 0, -8.75f);
 
     /// <summary>
     /// The camera's box: its x from -41 to -13 and its height from 30 to 62. Dragging from the first view or from
@@ -58,18 +63,24 @@ internal static class GameSceneBuilder
         var product = content.Require<GameObject>(Templates.WorldTemplates.Product);
 
         var sectionA = ShopFloor.Section("Section_Cutting", t, 0, Palette.Floor);
-        var cutting = ShopFloor.Machine("Cutter", "Corn cutter", "corn", sectionA.Transform, Palette.Cutting, ProductType.Corn, autoSpawn: true, product, StageTuning.Machines[0]);
+        var cutting = ShopFloor.Machine("Cutter", "Corn cutter", "corn", sectionA.Transform, MachineModels.Cutter, ProductType.Corn, autoSpawn: true, product, StageTuning.Machines[0]);
         ShopFloor.CupStation("Station_Corn", sectionA.Transform, Palette.Corn, out var cornCup);
 
         var map0 = ShopFloor.Section("Map_Popcorn", t, 1, Palette.FloorExpansion);
-        var popcorn = ShopFloor.Machine("Popper", "Popcorn machine", "popcorn", map0.Transform, Palette.Popcorn, ProductType.PopCorn_base, autoSpawn: false, product, StageTuning.Machines[1]);
+        var popcorn = ShopFloor.Machine("Popper", "Popcorn machine", "popcorn", map0.Transform, MachineModels.Popper, ProductType.PopCorn_base, autoSpawn: false, product, StageTuning.Machines[1]);
         ShopFloor.CupStation("Station_Popcorn", map0.Transform, Palette.PopcornPlain, out var popcornCup);
 
         var map1 = ShopFloor.Section("Map_Seasoning", t, 2, Palette.Floor);
-        var seasoning = ShopFloor.Machine("Seasoner", "Seasoning machine", "seasoned popcorn", map1.Transform, Palette.Seasoning, ProductType.Popcorn_1, autoSpawn: false, product, StageTuning.Machines[2]);
+        var seasoning = ShopFloor.Machine("Seasoner", "Seasoning machine", "seasoned popcorn", map1.Transform, MachineModels.Seasoner, ProductType.Popcorn_1, autoSpawn: false, product, StageTuning.Machines[2]);
         ShopFloor.CupStation("Station_Seasoned", map1.Transform, Palette.PopcornCaramel, out var seasonedCup);
 
         var map2 = Decorations.Garden(t, ShopFloor.SectionCenter(2));
+        Decorations.Front(sectionA.Transform);
+        foreach (var room in (ReadOnlySpan<GameObject>)[sectionA, map0, map1, map2])
+        {
+            ShopFloor.RevealOnOpen(room);
+        }
+
         PropsCorner.Build(t);
         var spawn = Shapes.Empty("SpawnPos", t, ShopFloor.SectionCenter(0) + new Vector3(-4.5f, 0, -3f));
         var popupCanvas = PopupCanvas(scene);

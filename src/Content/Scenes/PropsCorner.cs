@@ -18,8 +18,11 @@ internal static class PropsCorner
     /// <summary>Name of the corn template, which is also its pool's name.</summary>
     public const string CornName = "PropCorn";
 
-    /// <summary>Centre of the corner in the stage's own space: in front of the starting section, in the first view.</summary>
-    public static readonly Vector3 Center = ShopFloor.SectionCenter(0) + new Vector3(0, 0, -(ShopFloor.SectionDepth / 2) - 3f);
+    /// <summary>
+    /// Centre of the corner in the stage's own space: well in front of the starting section, below the first
+    /// view's bottom edge, so that a player pans down to find it.
+    /// </summary>
+    public static readonly Vector3 Center = ShopFloor.SectionCenter(0) + new Vector3(0, 0, -(ShopFloor.SectionDepth / 2) - 20f);
 
     public static GameObject Build(Transform stage)
     {

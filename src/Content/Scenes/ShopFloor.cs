@@ -1,5 +1,6 @@
 using System.Numerics;
 using PopcornShop.Content.Build;
+using PopcornShop.Content.Models;
 using PopcornShop.Game.Shop;
 using PopcornShop.Platform.Media;
 using PopcornShop.Platform.Physics;
@@ -21,25 +22,46 @@ internal static class ShopFloor
     /// <summary>Centre of section <paramref name="index"/> (0 is the starting one, nearest the camera).</summary>
     public static Vector3 SectionCenter(int index) => new(0, 0, -8 + (index * SectionDepth));
 
+    /// <summary>
+    /// A room of the shop: a tiled floor and a low wall on the left. Their looks are children of the colliders
+    /// that the staff's navigation is built from, so that the room's reveal can pop the looks in while the
+    /// colliders stand still.
+    /// </summary>
     public static GameObject Section(string name, Transform stage, int index, Color color)
     {
         var section = Shapes.Empty(name, stage, SectionCenter(index));
-        Shapes.Floor("Floor", section.Transform, Vector3.Zero, new Vector2(Width, SectionDepth), color);
-        Shapes.Make("Wall", section.Transform, PrimitiveShape.Box, Palette.Wall, new Vector3(-Width / 2 - 0.25f, 1f, 0), new Vector3(0.5f, 2f, SectionDepth), solid: true);
+        var floor = Shapes.Empty("Floor", section.Transform, new Vector3(0, -0.25f, 0));
+        floor.Transform.LocalScale = new Vector3(Width, 0.5f, SectionDepth);
+        floor.AddComponent<BoxCollider>();
+        floor.Layer = Layers.Walkable;
+        ModelParts.Place("Tiles", floor.Transform, ShopModels.TiledFloor(7, 5, color, Color.Lerp(color, Color.White, 0.45f)), Vector3.Zero);
+        var wall = Shapes.Empty("Wall", section.Transform, new Vector3(-Width / 2 - 0.25f, 0, 0));
+        var wallCollider = wall.AddComponent<BoxCollider>();
+        wallCollider.Size = new Vector3(0.5f, 1.2f, SectionDepth);
+        wallCollider.Center = new Vector3(0, 0.6f, 0);
+        ModelParts.Place("Look", wall.Transform, ShopModels.LowWall(SectionDepth, 1.1f), Vector3.Zero);
         return section;
     }
 
-    /// <summary>A machine at the back of the section with its table in front and its spawn point on top.</summary>
-    public static Machine Machine(string name, string displayName, string noun, Transform section, Color color, ProductType makes, bool autoSpawn, GameObject productTemplate, (double UpgradeBase, double ProductBase) prices)
+    /// <summary>The room's reveal: its looks pop in, floor first, each time the room opens.</summary>
+    public static void RevealOnOpen(GameObject section)
+    {
+        var looks = new List<Transform>();
+        Collect(section.Transform, looks);
+        var reveal = section.AddComponent<Reveal>();
+        reveal._targets = [.. looks];
+        reveal._sizes = [.. looks.Select(look => look.LocalScale)];
+    }
+
+    /// <summary>A machine at the back of the section with its table in front and its spawn point on top; <paramref name="model"/> builds its look.</summary>
+    public static Machine Machine(string name, string displayName, string noun, Transform section, Func<Transform, Squash> model, ProductType makes, bool autoSpawn, GameObject productTemplate, (double UpgradeBase, double ProductBase) prices)
     {
         var go = Shapes.Empty(name, section, new Vector3(-3f, 0, 2.5f));
         go.Tag = "Upgrade_Obj";
         var collider = go.AddComponent<BoxCollider>();
         collider.Size = new Vector3(3f, 3f, 2.4f);
         collider.Center = new Vector3(0, 1.5f, 0);
-        Shapes.Make("Body", go.Transform, PrimitiveShape.Box, color, new Vector3(0, 1.25f, 0), new Vector3(3f, 2.5f, 2.4f));
-        Shapes.Make("Top", go.Transform, PrimitiveShape.Cylinder, Palette.Wall, new Vector3(0, 2.9f, 0), new Vector3(1.6f, 0.4f, 1.6f));
-        Shapes.Make("Window", go.Transform, PrimitiveShape.Box, Palette.Sky, new Vector3(0, 1.5f, -1.21f), new Vector3(1.8f, 1.1f, 0.05f));
+        var squash = model(go.Transform);
         var spawn = Shapes.Empty("SpawnPos", go.Transform, new Vector3(0, 3.2f, 0));
 
         var tableObject = Shapes.Empty("Table", go.Transform, new Vector3(0, 0, -3f));
@@ -47,7 +69,7 @@ internal static class ShopFloor
         tableCollider.Size = new Vector3(3f, 0.9f, 1.6f);
         tableCollider.Center = new Vector3(0, 0.45f, 0);
         // Solid, so workers walk round the counter to their spots at its front and ends instead of through it.
-        Shapes.Make("Top", tableObject.Transform, PrimitiveShape.Box, Palette.Table, new Vector3(0, 0.8f, 0), new Vector3(3f, 0.2f, 1.6f));
+        ModelParts.Place("Top", tableObject.Transform, ShopModels.Counter.Value, Vector3.Zero);
         var surface = Shapes.Empty("Surface", tableObject.Transform, new Vector3(0, 0.9f, 0));
         var table = surface.AddComponent<Table>();
         table._size = new Vector2(3f, 1.6f);
@@ -64,6 +86,7 @@ internal static class ShopFloor
         machine._popcorn_Pref = productTemplate;
         machine._table = table;
         machine._spawnPos = spawn.Transform;
+        machine._squash = squash;
         machine._jumpPower = 3f;
         machine.CreateDataTable();
         surface.AddComponent<BoxCollider>().Size = new Vector3(2.6f, 0.01f, 1.2f);
@@ -71,25 +94,32 @@ internal static class ShopFloor
         return machine;
     }
 
-    /// <summary>A selling station: a belt across the section with the cup standing on it.</summary>
+    /// <summary>
+    /// A selling station: a belt across the section, from its front edge to its back edge, with the striped bucket
+    /// standing on it.
+    /// </summary>
     public static GameObject CupStation(string name, Transform section, Color stripe, out Cup cup)
     {
         var station = Shapes.Empty(name, section, new Vector3(3.5f, 0, -1.5f));
-        var belt = Shapes.Make("Belt", station.Transform, PrimitiveShape.Box, Palette.Belt, new Vector3(0, 0.1f, 0), new Vector3(1.8f, 0.2f, 30f));
+        var beltMiddle = -station.Transform.LocalPosition.Z; // the section's middle, in the station's space
+        var belt = Shapes.Make("Belt", station.Transform, PrimitiveShape.Box, Palette.Belt, new Vector3(0, 0.1f, beltMiddle), new Vector3(1.8f, 0.2f, SectionDepth));
         var beltMaterial = belt.GetComponent<MeshRenderer>()!.Material!;
         beltMaterial.Texture = StripeTexture();
+        ModelParts.Place("Rails", station.Transform, ShopModels.BeltRails(SectionDepth).Value, new Vector3(0, 0, beltMiddle));
 
         var cupObject = Shapes.Empty("Cup", station.Transform, Vector3.Zero);
-        Shapes.Make("Body", cupObject.Transform, PrimitiveShape.Cylinder, Palette.Cup, new Vector3(0, 1.2f, 0), new Vector3(1.6f, 1f, 1.6f));
-        Shapes.Make("Lid", cupObject.Transform, PrimitiveShape.Cylinder, stripe, new Vector3(0, 2.3f, 0), new Vector3(1.7f, 0.1f, 1.7f));
+        var bucket = ModelParts.Place("Body", cupObject.Transform, ShopModels.Bucket(Palette.CupStripe, stripe), new Vector3(0, 0.2f, 0));
+        bucket.Transform.LocalScale = new Vector3(0.9f);
         Shapes.Empty(CupParts.PopcornSpot, cupObject.Transform, new Vector3(0, 2.2f, 0));
-        var heap = Shapes.Make("Heap", cupObject.Transform, PrimitiveShape.Sphere, Palette.PopcornPlain, new Vector3(0, -8f, 0), new Vector3(0.5f));
-        Shapes.Make("Stripe", cupObject.Transform, PrimitiveShape.Cylinder, stripe, new Vector3(0, 1.2f, 0), new Vector3(1.62f, 0.25f, 1.62f));
+        var heap = ModelParts.Place("Heap", cupObject.Transform, ShopModels.Mound.Value, new Vector3(0, -0.9f, 0));
+        heap.Transform.LocalScale = new Vector3(0.5f);
         Gauge(cupObject);
 
         cup = cupObject.AddComponent<Cup>();
         cup._beltMat = beltMaterial;
         cup._cornObj = heap;
+        cup._heapLow = -0.9f; // the mound's top just under the bucket's floor while empty, over its rim when full
+        cup._heapRise = 1.6f;
         cup._jumpPower = 3f;
         return station;
     }
@@ -111,6 +141,24 @@ internal static class ShopFloor
         var plate = Widgets.Rect("GuagePlate", panel, Pin.Top.At(0, 40).Sized(330, 160).PivotOn(Pin.Bottom));
         Widgets.Image(plate, Palette.PanelDark, raycast: false);
         Widgets.Text(Widgets.Rect(CupParts.GaugeText, panel, Pin.Top.At(0, 40).Sized(330, 160).PivotOn(Pin.Bottom)), "0%", 130, Palette.TextLight);
+    }
+
+    /// <summary>Every object under <paramref name="t"/> that shows a mesh but collides with nothing, outermost only.</summary>
+    private static void Collect(Transform t, List<Transform> looks)
+    {
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            var go = child.GameObject;
+            if (go.GetComponent<MeshRenderer>() is not null && go.GetComponent<Collider>() is null)
+            {
+                looks.Add(child);
+            }
+            else
+            {
+                Collect(child, looks);
+            }
+        }
     }
 
     private static Texture StripeTexture()

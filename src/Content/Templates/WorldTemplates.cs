@@ -47,9 +47,8 @@ internal static class WorldTemplates
         collider.Size = new Vector3(1.4f, 1.4f, 1.4f);
         collider.Center = new Vector3(0, 0.7f, 0);
         collider.IsTrigger = true;
-        Shapes.Make("Box", root.Transform, PrimitiveShape.Box, color, new Vector3(0, 0.6f, 0), new Vector3(1.2f));
-        Shapes.Make("Band", root.Transform, PrimitiveShape.Box, Palette.Wall, new Vector3(0, 0.6f, 0), new Vector3(1.25f, 0.25f, 1.25f));
-        Shapes.Make("Bow", root.Transform, PrimitiveShape.Sphere, Palette.CupStripe, new Vector3(0, 1.3f, 0), new Vector3(0.45f));
+        ModelParts.Place("Box", root.Transform, ShopModels.Crate(color), Vector3.Zero);
+        ModelParts.Place("Lid", root.Transform, ShopModels.Lid(color), new Vector3(0, 1.1f, 0.63f));
     }
 
     private static void BuildPopupButton(GameObject root)
@@ -76,23 +75,11 @@ internal static class WorldTemplates
     private static void BuildProduct(GameObject root)
     {
         root.AddComponent<Poolable>();
-        Shapes.Make("Look", root.Transform, PrimitiveShape.Capsule, Palette.Corn, new Vector3(0, 0.35f, 0), new Vector3(0.35f));
+        var meshes = ProductModels.All();
+        ModelParts.Place("Look", root.Transform, meshes[0], Vector3.Zero);
         var product = root.AddComponent<Product>();
-        product._productMeshes =
-        [
-            Mesh.Primitive(PrimitiveShape.Capsule),
-            Mesh.Primitive(PrimitiveShape.Sphere),
-            Mesh.Primitive(PrimitiveShape.Cylinder),
-            Mesh.Primitive(PrimitiveShape.Cone),
-            Mesh.Primitive(PrimitiveShape.Box),
-        ];
-        product.Mats =
-        [
-            new Material("Corn") { Color = Palette.Corn },
-            new Material("Popcorn") { Color = Palette.PopcornPlain },
-            new Material("Caramel") { Color = Palette.PopcornCaramel },
-            new Material("Berry") { Color = Palette.PopcornBerry },
-            new Material("Mint") { Color = Palette.PopcornMint },
-        ];
+        product._productMeshes = meshes;
+        product.Mats = [.. meshes.Select(_ => ModelPalette.Painted)]; // each kind's paint is in its mesh
+
     }
 }

@@ -26,6 +26,11 @@ public sealed class Cup : Behaviour
     /// <summary>The heap inside the cup, raised and grown with the fill.</summary>
     public GameObject? _cornObj;
 
+    /// <summary>The heap's height when the cup is empty, and how far it rises by the time the cup is full.</summary>
+    public float _heapLow = -8f;
+
+    public float _heapRise = 9f;
+
     [NotCloned]
     public int _currentCount;
 
@@ -95,7 +100,7 @@ public sealed class Cup : Behaviour
         if (_cornObj is { } heap)
         {
             var t = heap.Transform;
-            t.LocalMoveTo(t.LocalPosition with { Y = (_value * 9f) - 8f }, 0.2f).SetEase(Ease.Linear);
+            t.LocalMoveTo(t.LocalPosition with { Y = _heapLow + (_value * _heapRise) }, 0.2f).SetEase(Ease.Linear);
             t.ScaleTo(0.5f + (0.5f * _value), 0.2f).SetEase(Ease.Linear);
         }
 

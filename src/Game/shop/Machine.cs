@@ -68,6 +68,9 @@ public sealed class Machine : Behaviour, IFrameHandler
     public int _currentCount;
 
     public Transform? _spawnPos;
+
+    /// <summary>The look that squashes and springs back as each product comes out; none for a plain machine.</summary>
+    public Squash? _squash;
     public float _term = 0.1f;
 
     [NotCloned]
@@ -282,6 +285,7 @@ public sealed class Machine : Behaviour, IFrameHandler
     private void Produce(Table table)
     {
         Managers.Sound.Play("Effect_6", Define.Sound.Effect, 1);
+        _squash?.Play();
         var instance = Managers.Pool.Pop(_popcorn_Pref!, table.Transform);
         var product = instance.GetComponent<Product>();
         product?.SetType(_machineType, CurrentProductPrice);

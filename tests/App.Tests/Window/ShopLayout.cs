@@ -27,7 +27,7 @@ internal sealed record ShopLayout(Rect Floor, Rect Popper, Rect MoneyText)
         var stage = scenes.FindWithTag("StageManager")!.Transform;
         var floor = stage.Find("Section_Cutting/Floor")!;
         var floorTop = camera.WorldToScreenPoint(floor.Position + new Vector3(0, 0.25f, 0));
-        var popper = stage.Find("Map_Popcorn/Popper/Body")!;
+        var popper = stage.Find("Map_Popcorn/Popper/Body/Roof")!; // its cart's roof, the part a camera from above sees most of
 
         var hud = Managers.GameUI!.GameObject.GetComponent<Canvas>()!;
         hud.Rebuild();

@@ -7,7 +7,7 @@ namespace PopcornShop.App.Tests.Window;
 public sealed class WindowSmokeTests : IClassFixture<WindowSmokeTests.Screen>
 {
     private static readonly (byte, byte, byte) FloorColour = (0xF4, 0xD9, 0xA6);
-    private static readonly (byte, byte, byte) PopperColour = (0xF2, 0xA9, 0x3B);
+    private static readonly (byte, byte, byte) PopperColour = (0xE2, 0x3B, 0x3B); // the red of its cart
     private static readonly (byte, byte, byte) SplashBackdrop = (0x0D, 0x33, 0x54);
     private readonly Screen _screen;
 
@@ -36,7 +36,8 @@ public sealed class WindowSmokeTests : IClassFixture<WindowSmokeTests.Screen>
 
         var image = await Screenshot(folder, "full.png");
         var layout = ShopLayout.Measure();
-        Assert.True(Share(image, layout.Popper, c => Near(c, PopperColour, 3)) > 0.3, "The popcorn machine of the saved expansion is not drawn.");
+        var popper = Share(image, layout.Popper, c => Near(c, PopperColour, 3));
+        Assert.True(popper > 0.3, $"The popcorn machine of the saved expansion is not drawn: {popper:P0} of {layout.Popper} is its red.");
     }
 
     [WindowFact]

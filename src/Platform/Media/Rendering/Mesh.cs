@@ -5,11 +5,12 @@ namespace PopcornShop.Platform.Media;
 
 /// <summary>
 /// A triangle mesh in its object's local space: positions, normals and triangle indices (three per triangle,
-/// clockwise seen from outside). Built-in shapes are shared instances from <see cref="Primitive"/>.
+/// clockwise seen from outside), and optionally one colour per vertex that the material's colour multiplies.
+/// Built-in shapes are shared instances from <see cref="Primitive"/>; modelled ones come from <see cref="ModelBuilder"/>.
 /// </summary>
 public sealed class Mesh
 {
-    public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] triangles)
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] triangles, Color32[]? colors = null)
     {
         ArgumentNullException.ThrowIfNull(vertices);
         ArgumentNullException.ThrowIfNull(normals);
@@ -19,10 +20,16 @@ public sealed class Mesh
             throw new ArgumentException($"Mesh '{name}' needs one normal per vertex and three indices per triangle.");
         }
 
+        if (colors is not null && colors.Length != vertices.Length)
+        {
+            throw new ArgumentException($"Mesh '{name}' has {colors.Length} colours for {vertices.Length} vertices; it needs one per vertex or none.");
+        }
+
         Name = name ?? string.Empty;
         Vertices = vertices;
         Normals = normals;
         Triangles = triangles;
+        Colors = colors;
         Bounds = Measure(vertices);
     }
 
@@ -33,6 +40,9 @@ public sealed class Mesh
     public IReadOnlyList<Vector3> Normals { get; }
 
     public IReadOnlyList<int> Triangles { get; }
+
+    /// <summary>One colour per vertex, or null when the material's colour alone paints the mesh (as white vertices would).</summary>
+    public Color32[]? Colors { get; }
 
     /// <summary>The box around every vertex, in local space.</summary>
     public Bounds Bounds { get; }
