@@ -1,5 +1,6 @@
 using System.Globalization;
 using PopcornShop.Game.Core;
+using PopcornShop.Game.Shop;
 using PopcornShop.Platform.Loop;
 
 namespace PopcornShop.App;
@@ -32,9 +33,16 @@ internal static class ShopSummary
         output.WriteLine();
         output.WriteLine(Invariant($"workers: {stage._staffList.Count}"));
         output.WriteLine(stage.isRvDouble ? Invariant($"double income: on, {stage.intervalRvDouble:F0} s left") : "double income: off");
+        output.WriteLine(OfflineLine(stage.GetComponent<OfflineEarnings>()));
         output.WriteLine("sound: " + (Managers.Data.UseSound ? "on" : "off"));
         output.WriteLine("save: " + GameSetup.SaveLocation(engine));
     }
+
+    /// <summary>What the welcome-back popup offered at start (or after a pause) in this run.</summary>
+    private static string OfflineLine(OfflineEarnings? offline) =>
+        offline?.Offered is { IsWorthOffering: true } offer
+            ? $"offline earnings offered: {Managers.ToCurrencyString(offer.Amount, 0)} for {OfflineOffer.AwayText(offer.AwaySeconds)} away"
+            : "offline earnings offered: none";
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }

@@ -87,6 +87,7 @@ internal static class GameSceneBuilder
 
         root.AddComponent<NavSurface>().AgentRadius = 0.35f;
         var stageManager = root.AddComponent<StageManager>();
+        root.AddComponent<OfflineEarnings>();
         stageManager._stageLevel = 0;
         stageManager._canvas = popupCanvas;
         stageManager._cupObjs = [cornCup.GameObject, popcornCup.GameObject, seasonedCup.GameObject];

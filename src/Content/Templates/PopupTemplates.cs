@@ -18,6 +18,7 @@ internal static class PopupTemplates
     {
         content.RegisterTemplate(nameof(UI_PopupSetting), BuildSettings);
         content.RegisterTemplate(nameof(UI_PopupDemo), BuildDemo);
+        content.RegisterTemplate(nameof(UI_PopupOffline), BuildOffline);
         content.RegisterTemplate(CollectEffect, BuildCollectEffect);
     }
 
@@ -48,6 +49,37 @@ internal static class PopupTemplates
         var toggle = go.AddComponent<Switch>();
         toggle.TargetGraphic = track;
         toggle.Checkmark = knob;
+    }
+
+    /// <summary>
+    /// Welcome back, on a rounded card over a shade that catches every tap: a coin over the amount, the time away,
+    /// and the two collect buttons side by side, the doubled one with the video icon.
+    /// </summary>
+    private static void BuildOffline(GameObject root)
+    {
+        Widgets.Screen(root);
+        Widgets.Image(Widgets.Fill(nameof(UI_PopupOffline.GameObjects.BackImage), root), Palette.Shade);
+        var panel = Widgets.Rect(nameof(UI_PopupOffline.GameObjects.Panel), root, Pin.Center.Sized(860, 760));
+        Widgets.Card(panel, Palette.Panel, slice: 60);
+        Widgets.Text(Widgets.Rect("Title", panel, Pin.Top.At(0, -36).Sized(780, 100)), "Welcome back!", 70, Palette.Text);
+        Widgets.Text(Widgets.Rect(nameof(UI_PopupOffline.Texts.AwayText), panel, Pin.Top.At(0, -140).Sized(780, 64)), "You were away for 0m", 40, Palette.Text);
+
+        var plate = Widgets.Rect("AmountPlate", panel, Pin.Center.At(0, 20).Sized(620, 170));
+        Widgets.Card(plate, Palette.PanelDark, raycast: false, slice: 50);
+        Widgets.Icon(Widgets.Rect("Coin", plate, Pin.Left.At(30, 4).Sized(110, 110)), IconKind.Coin, Color.White);
+        var amount = Widgets.Text(Widgets.Rect(nameof(UI_PopupOffline.Texts.AmountText), plate, Pin.Left.At(160, 4).Sized(430, 130)), "+0", 84, Palette.TextLight, TextAnchor.MiddleLeft);
+        Widgets.Outline(amount, Palette.Text);
+        Widgets.Text(Widgets.Rect("Note", panel, Pin.Center.At(0, -110).Sized(780, 56)), "Your shop kept selling while you were gone", 32, Palette.Text);
+
+        var collect = Widgets.Rect(nameof(UI_PopupOffline.Buttons.CollectButton), panel, Pin.BottomLeft.At(40, 40).Sized(360, 150));
+        Widgets.CardButton(collect, Palette.Button);
+        Widgets.Outline(Widgets.Label("Caption", collect, "Collect", 54, Palette.TextLight), Palette.Text);
+
+        var doubled = Widgets.Rect(nameof(UI_PopupOffline.Buttons.DoubleButton), panel, Pin.BottomRight.At(-40, 40).Sized(360, 150));
+        Widgets.CardButton(doubled, Palette.ButtonAlt);
+        Widgets.Icon(Widgets.Rect("Icon", doubled, Pin.Left.At(26, 4).Sized(76, 76)), IconKind.Video, Palette.TextLight);
+        Widgets.Outline(Widgets.Text(Widgets.Rect("Caption", doubled, Pin.Left.At(110, 4).Sized(236, 110)), "Collect ×2", 46, Palette.TextLight), Palette.Text);
+        root.AddComponent<UI_PopupOffline>();
     }
 
     private static void BuildDemo(GameObject root)

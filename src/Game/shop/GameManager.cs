@@ -36,6 +36,9 @@ public sealed class GameManager : Behaviour
 
     public int Gem { get; set; }
 
+    /// <summary>The shop's recent earnings per second, which earnings while away pay a share of.</summary>
+    public IncomeMeter Income { get; } = new();
+
     /// <summary>Binds the stage of the current scene and the floating-text template.</summary>
     public void Init()
     {
@@ -78,6 +81,9 @@ public sealed class GameManager : Behaviour
         if (_value > 0)
         {
             _value = EarningOf(_value);
+
+            // The bonus is a reward for a video, not the shop's income: earnings while away leave it out.
+            Income.Add(_stageManager is { isRvDouble: true } ? _value / 2 : _value);
         }
 
         Apply(_value);

@@ -21,6 +21,12 @@ public sealed record HeadlessOptions
     /// </summary>
     public ExceptionPolicy ExceptionPolicy { get; init; } = ExceptionPolicy.FailStep;
 
+    /// <summary>
+    /// The calendar the game reads; the system's by default. Simulated frames do not move it: it is the date a
+    /// player would see, which a test sets to a day of its choosing.
+    /// </summary>
+    public TimeProvider? Calendar { get; init; }
+
     internal EngineOptions ToEngineOptions() =>
-        new() { Seed = Seed, Headless = true, Startup = Startup, ExceptionPolicy = ExceptionPolicy };
+        new() { Seed = Seed, Headless = true, Startup = Startup, ExceptionPolicy = ExceptionPolicy, Calendar = Calendar };
 }

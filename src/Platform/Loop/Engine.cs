@@ -38,6 +38,7 @@ public sealed class Engine : IDisposable
         Routines = new RoutineScheduler(Clock);
         Tweens = new TweenRunner(Clock);
         RealTime = new EngineTimeProvider(Clock);
+        Calendar = options.Calendar ?? TimeProvider.System;
         MainThread = new MainThreadSynchronizationContext();
         Loop = new FrameLoop(this);
 
@@ -70,6 +71,12 @@ public sealed class Engine : IDisposable
 
     /// <summary>Real time as the host measures it; pass it to <c>Task.Delay</c> for waits that ignore the time scale.</summary>
     public EngineTimeProvider RealTime { get; }
+
+    /// <summary>
+    /// The date and time of day, in UTC, as the device's clock says: unlike <see cref="RealTime"/>, which counts
+    /// from the engine's start, it survives a restart, and the player may set it backwards or forwards.
+    /// </summary>
+    public TimeProvider Calendar { get; }
 
     public MainThreadSynchronizationContext MainThread { get; }
 

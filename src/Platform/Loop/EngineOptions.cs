@@ -15,4 +15,7 @@ public sealed record EngineOptions
 
     /// <summary>What a handler that throws does to the frame; the player's build logs and goes on.</summary>
     public ExceptionPolicy ExceptionPolicy { get; init; } = ExceptionPolicy.LogAndContinue;
+
+    /// <summary>The wall clock and calendar the game reads (the system's by default; tests set their own).</summary>
+    public TimeProvider? Calendar { get; init; }
 }
