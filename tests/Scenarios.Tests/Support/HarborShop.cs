@@ -21,12 +21,13 @@ namespace PopcornShop.Scenarios.Tests.Support;
 /// </summary>
 internal sealed class HarborShop : IDisposable
 {
-    public HarborShop(string scene = "Game", string? saveFile = null)
+    public HarborShop(string scene = "Game", string? saveFile = null, TimeProvider? calendar = null)
     {
         Harbor.ResetForTests();
         Host = new HeadlessHost(new HeadlessOptions
         {
             Seed = 1,
+            Calendar = calendar,
             Startup = StartupHooks.Discover([typeof(GameContent).Assembly, typeof(StageManager).Assembly, typeof(Harbor).Assembly]),
         });
         Logs = new LogCapture();

@@ -142,7 +142,8 @@ public sealed class OfflineEarnings : Behaviour, IFrameHandler, IApplicationPaus
     {
         _video?.Abandon();
         _video = null;
-        if (Engine.HasCurrent && Engine.Current.IsRunningAsGame)
+        // The game closing: the time of the quit itself, committed as the save closes.
+        if (Managers.HubExists)
         {
             Stamp();
         }
