@@ -3,7 +3,7 @@ namespace PopcornShop.Game.Shop;
 /// <summary>
 /// Money earned per second of game time over the last five minutes, in ten-second buckets that roll over: long
 /// enough that a cup riding off or a worker's walk does not swing it, short enough that a purchase shows within
-/// minutes. Until five minutes have been measured the rate carried over from the last session fills the rest of
+/// minutes. Until five minutes have been measured, the rate carried over from the last session fills the rest of
 /// the window, so a quick restart keeps the rate it had instead of starting from nothing.
 /// </summary>
 public sealed class IncomeMeter
@@ -31,8 +31,13 @@ public sealed class IncomeMeter
                 sum += earned;
             }
 
-            var span = Math.Min(_measured, ((BucketCount - 1) * BucketSeconds) + _inCurrent);
-            return (sum + (_carried * (WindowSeconds - span))) / WindowSeconds;
+            // Until the window has been measured no bucket has been reused, so the buckets hold all of it.
+            if (_measured < WindowSeconds)
+            {
+                return (sum + (_carried * (WindowSeconds - _measured))) / WindowSeconds;
+            }
+
+            return sum / (((BucketCount - 1) * BucketSeconds) + _inCurrent);
         }
     }
 
