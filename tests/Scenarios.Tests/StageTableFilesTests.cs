@@ -25,8 +25,9 @@ public sealed class StageTableFilesTests
         { "purchases.csv", "hire,3,60", "hires,3,60", "purchases.csv, row 4, column \"purchase\": \"hires\" is no purchase of the shop (they are hire, worker_speed, shop_income, expansion, cutter_income, cutter_speed, popper_income, popper_speed, seasoner_income, seasoner_speed)" },
         { "purchases.csv", "purchase,level,price", "purchase,level,cost", "purchases.csv, row 1, column \"price\": the header has no such column (it names purchase, level, cost)" },
         { "purchases.csv", "worker_speed,5,2500", string.Empty, "purchases.csv, column \"purchase\": \"worker_speed\" has 4 levels; the upgrade list sells 5" },
-        { "machine-levels.csv", "3,2.25,6,2.75,10,4,25", "3,2.25,6,2.75,6,4,25", "machine-levels.csv, row 4, column \"popper_upgrade\": 6 is not above the level before's 7: a machine's level-up prices must rise with its level" },
-        { "machine-levels.csv", "3,2.25,6,2.75,10,4,25", "3,2.25,6,2.75,10,four,25", "machine-levels.csv, row 4, column \"seasoner_value\": \"four\" is not a number (write it like 1500 or 0.25)" },
+        { "machine-levels.csv", "3,2.25,6,3,10,8,25", "3,2.25,6,3,6,8,25", "machine-levels.csv, row 4, column \"popper_upgrade\": 6 is not above the level before's 7: a machine's level-up prices must rise with its level" },
+        { "machine-levels.csv", "3,2.25,6,3,10,8,25", "3,2.25,6,2.75,10,8,25", "machine-levels.csv, row 4, column \"popper_value\": 2.75 is below the level before's 3: a level never lowers what a machine's product pays" },
+        { "machine-levels.csv", "3,2.25,6,3,10,8,25", "3,2.25,6,3,10,four,25", "machine-levels.csv, row 4, column \"seasoner_value\": \"four\" is not a number (write it like 1500 or 0.25)" },
         { "machine-levels.csv", "level,cutter_value", string.Empty, "machine-levels.csv, row 1, column \"level\": the header has no such column (it names 1, 1, 1, 3, 5, 8, 20)" },
         { "machine-levels.csv", WholeFile, string.Empty, "machine-levels.csv, row 1: the file has no header row (it must start with the line level,cutter_value,cutter_upgrade,popper_value,popper_upgrade,seasoner_value,seasoner_upgrade)" },
         { "machine-levels.csv", WholeFile, "level,cutter_value,cutter_upgrade,popper_value,popper_upgrade,seasoner_value,seasoner_upgrade\n", "machine-levels.csv: the file has no levels below its header" },
@@ -34,6 +35,54 @@ public sealed class StageTableFilesTests
         { "tuning.csv", "double_income_seconds,300", "first_interstitial_seconds,60", "tuning.csv, row 3, column \"name\": \"first_interstitial_seconds\" is set twice" },
         { "tuning.csv", "double_income_seconds,300", string.Empty, "tuning.csv, column \"name\": no row for \"double_income_seconds\"" },
     };
+
+    /// <summary>Every shipped table with its rule: prices rise with the level, and what a product pays never falls.</summary>
+    public static TheoryData<string, bool> ShippedTables()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var name in StageTableFiles.PurchaseNames)
+        {
+            data.Add(name, true);
+        }
+
+        foreach (var machine in StageTableFiles.MachineNames)
+        {
+            data.Add(machine + "_upgrade", true);
+            data.Add(machine + "_value", false);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedTables))]
+    public void Every_shipped_table_is_monotonic_so_no_level_lowers_a_value_or_costs_less_than_the_one_before(string table, bool rises)
+    {
+        var tables = StageTableFiles.Shipped;
+        var machine = Array.FindIndex(StageTableFiles.MachineNames, m => table.StartsWith(m + "_", StringComparison.Ordinal));
+        double[] values = machine >= 0
+            ? table.EndsWith("_value", StringComparison.Ordinal) ? tables.Machines[machine].Values : tables.Machines[machine].UpgradePrices
+            : Array.IndexOf(StageTableFiles.PurchaseNames, table) switch
+            {
+                0 => tables.Hire,
+                1 => tables.WorkerSpeed,
+                2 => tables.Income,
+                3 => tables.Expansion,
+                4 => tables.CuttingIncome,
+                5 => tables.CuttingSpeed,
+                6 => tables.PopcornIncome,
+                7 => tables.PopcornSpeed,
+                8 => tables.SeasoningIncome,
+                _ => tables.SeasoningSpeed,
+            };
+
+        var falls = values.Zip(values.Skip(1), (before, after) => (before, after)).Select((pair, i) => (Level: i + 2, pair.before, pair.after))
+            .Where(step => rises ? step.after <= step.before : step.after < step.before)
+            .ToList();
+
+        Assert.True(falls.Count == 0, $"{table} {(rises ? "does not rise" : "falls")} at level(s) {string.Join(", ", falls.Select(f => $"{f.Level} ({f.before} to {f.after})"))}");
+        Assert.True(tables.MachineIncomeBonus >= 0, "a machine income level must not lower what its products pay");
+    }
 
     [Fact]
     public void The_shipped_files_load_with_every_table_the_stage_needs()

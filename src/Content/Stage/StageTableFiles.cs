@@ -112,7 +112,13 @@ public static class StageTableFiles
             foreach (var row in file.Rows)
             {
                 ExpectLevel(file, row, values.Count + 1);
-                values.Add(file.Number(row, MachineNames[m] + "_value"));
+                var value = file.Number(row, MachineNames[m] + "_value");
+                if (values.Count > 0 && value < values[^1])
+                {
+                    throw file.Fault(row, MachineNames[m] + "_value", CsvTableFile.Show(value) + " is below the level before's " + CsvTableFile.Show(values[^1]) + ": a level never lowers what a machine's product pays");
+                }
+
+                values.Add(value);
                 var upgrade = file.Number(row, MachineNames[m] + "_upgrade");
                 ExpectRise(file, row, MachineNames[m] + "_upgrade", upgrades, upgrade, "a machine's level-up prices must rise with its level");
                 upgrades.Add(upgrade);
