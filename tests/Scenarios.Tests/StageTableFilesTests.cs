@@ -58,7 +58,7 @@ public sealed class StageTableFilesTests
     [MemberData(nameof(ShippedTables))]
     public void Every_shipped_table_is_monotonic_so_no_level_lowers_a_value_or_costs_less_than_the_one_before(string table, bool rises)
     {
-        var tables = StageTableFiles.Shipped;
+        var tables = StageTableFiles.Load(StageTableFiles.ShippedFolder);
         var machine = Array.FindIndex(StageTableFiles.MachineNames, m => table.StartsWith(m + "_", StringComparison.Ordinal));
         double[] values = machine >= 0
             ? table.EndsWith("_value", StringComparison.Ordinal) ? tables.Machines[machine].Values : tables.Machines[machine].UpgradePrices

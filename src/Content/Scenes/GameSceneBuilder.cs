@@ -98,16 +98,17 @@ internal static class GameSceneBuilder
         stageManager._mapObjs = [map0, map1, map2];
         stageManager._unLockObjs = Decorations.UnlockObjects(t);
         stageManager._tableList = [cutting._table!, popcorn._table!, seasoning._table!];
-        stageManager._addStaff_Upgrade_Price = tables.Hire;
-        stageManager._staffSpeed_Upgrade_Price = tables.WorkerSpeed;
-        stageManager._income_Upgrade_Price = tables.Income;
-        stageManager._addParts_Upgrade_Price = tables.Expansion;
-        stageManager._cutting_Income_Upgrade_Price = tables.CuttingIncome;
-        stageManager._cutting_Speed_Upgrade_Price = tables.CuttingSpeed;
-        stageManager._popcorn_Income_Upgrade_Price = tables.PopcornIncome;
-        stageManager._popcorn_Speed_Upgrade_Price = tables.PopcornSpeed;
-        stageManager._seasoning_Income_Upgrade_Price = tables.SeasoningIncome;
-        stageManager._seasoning_Speed_Upgrade_Price = tables.SeasoningSpeed;
+        // Copies, as for the machines: the tables read at start serve every scene built after this one.
+        stageManager._addStaff_Upgrade_Price = [.. tables.Hire];
+        stageManager._staffSpeed_Upgrade_Price = [.. tables.WorkerSpeed];
+        stageManager._income_Upgrade_Price = [.. tables.Income];
+        stageManager._addParts_Upgrade_Price = [.. tables.Expansion];
+        stageManager._cutting_Income_Upgrade_Price = [.. tables.CuttingIncome];
+        stageManager._cutting_Speed_Upgrade_Price = [.. tables.CuttingSpeed];
+        stageManager._popcorn_Income_Upgrade_Price = [.. tables.PopcornIncome];
+        stageManager._popcorn_Speed_Upgrade_Price = [.. tables.PopcornSpeed];
+        stageManager._seasoning_Income_Upgrade_Price = [.. tables.SeasoningIncome];
+        stageManager._seasoning_Speed_Upgrade_Price = [.. tables.SeasoningSpeed];
         stageManager._popupOffset = [new Vector3(0, 4, 0), new Vector3(0, 4, 0), new Vector3(0, 4, 0)];
         stageManager.Init_IS_term = tables.FirstInterstitialSeconds;
         stageManager.intervalRvDouble = tables.DoubleIncomeSeconds;

@@ -81,8 +81,9 @@ internal static class ShopFloor
         machine._machineType = makes;
         machine.isAutoSpawn = autoSpawn;
         machine._maxLevel = levels.Values.Length;
-        machine._productPrice = levels.Values;
-        machine._upgradePrice = levels.UpgradePrices;
+        // Copies: a scene may change its machine's tables, and the tables read at start serve every scene after it.
+        machine._productPrice = [.. levels.Values];
+        machine._upgradePrice = [.. levels.UpgradePrices];
         machine._priceScope = incomeBonus;
         machine._popcorn_Pref = productTemplate;
         machine._table = table;
