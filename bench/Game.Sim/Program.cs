@@ -10,8 +10,10 @@ namespace PopcornShop.Game.Sim;
 /// <summary>
 /// Headless balance run: plays stage 0 with a scripted player for a number of simulated minutes and prints a
 /// timeline of money, purchases and expansions, then the speed of the simulation.
-/// Usage: <c>dotnet run -c Release --project bench/Game.Sim -- [minutes] [seed]</c>; <c>-- bench [seconds]</c> runs the stage benchmark;
-/// <c>-- soak [seconds] [seed]</c> runs the full shop for long and checks memory, pools, errors and the save.
+/// Usage: <c>dotnet run -c Release --project bench/Game.Sim -- [minutes] [seed] [scripted|value]</c>; <c>-- bench [seconds]</c> runs the stage benchmark;
+/// <c>-- soak [seconds] [seed]</c> runs the full shop for long and checks memory, pools, errors and the save;
+/// <c>-- players [minutes]</c> compares the scripted and the value-seeking player on seeds 1 to 5;
+/// <c>-- plot FILE.png [minutes] [seed]</c> draws both players' money and income over time.
 /// </summary>
 public static class Program
 {
@@ -21,6 +23,19 @@ public static class Program
         {
             StageBenchmark.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 300);
             return 0;
+        }
+
+        if (args.Length > 0 && args[0] == "players")
+        {
+            return PlayerComparison.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 40);
+        }
+
+        if (args.Length > 1 && args[0] == "plot")
+        {
+            return PlotCommand.Run(
+                args[1],
+                args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 30,
+                args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 1);
         }
 
         if (args.Length > 0 && args[0] == "soak")
@@ -39,17 +54,20 @@ public static class Program
         GameContent.Register(host.Engine);
         host.Boot("Game");
         var stage = Managers.Game._stageManager!;
-        var player = new ScriptedPlayer(Print);
+        var income = new IncomeMeter();
+        IPlayer player = args.Length > 2 && args[2] == "value" ? new ValuePlayer(income, Print) : new ScriptedPlayer(Print);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var nextMinute = 60.0;
         while (host.Clock.TimeAsDouble < minutes * 60)
         {
+            var before = Managers.Game.Money;
             host.StepFrames(1);
             var now = host.Clock.TimeAsDouble;
+            income.Add(Managers.Game.Money - before, now);
             player.Step(stage, now);
             if (now >= nextMinute)
             {
-                Print(now, $"money {Managers.ToCurrencyString(Managers.Game.Money, 0)}, workers {stage._staffList.Count}, expansions {stage._parts_upgrade_level}, machines {stage._upgrade_Obj[0]._level + 1}/{stage._upgrade_Obj[1]._level + 1}/{stage._upgrade_Obj[2]._level + 1}");
+                Print(now, $"money {Managers.ToCurrencyString(Managers.Game.Money, 0)}, income {Managers.ToCurrencyString(income.PerSecond * 60, 1)}/min, workers {stage._staffList.Count}, expansions {stage._parts_upgrade_level}, machines {stage._upgrade_Obj[0]._level + 1}/{stage._upgrade_Obj[1]._level + 1}/{stage._upgrade_Obj[2]._level + 1}");
                 nextMinute += 60;
                 if (Environment.GetEnvironmentVariable("SIM_DEBUG") == "1")
                 {

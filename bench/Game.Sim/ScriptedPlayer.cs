@@ -10,9 +10,11 @@ namespace PopcornShop.Game.Sim;
 /// expansion when it is affordable, and otherwise buys the cheapest affordable upgrade (list rows, the shop income
 /// button, or a machine level), at most once every <see cref="ThinkSeconds"/> seconds.
 /// </summary>
-public sealed class ScriptedPlayer(Action<double, string> report)
+public sealed class ScriptedPlayer(Action<double, string> report) : IPlayer
 {
     public const float ThinkSeconds = 0.5f;
+
+    public string Name => "scripted";
 
     private readonly List<GameObject> _crates = [];
     private double _nextThink;
@@ -34,14 +36,17 @@ public sealed class ScriptedPlayer(Action<double, string> report)
         BuyCheapest(stage, now);
     }
 
-    private void TapCrates(StageManager stage, double now)
+    private void TapCrates(StageManager stage, double now) => TapCrates(stage, _crates, text => report(now, text));
+
+    /// <summary>Taps every worker crate standing in the shop, as an attentive player does at once.</summary>
+    internal static void TapCrates(StageManager stage, List<GameObject> crates, Action<string> report)
     {
-        _crates.Clear();
-        Engine.Current.Scenes.FindAllWithTag("WorkerBox", _crates);
-        foreach (var crate in _crates)
+        crates.Clear();
+        Engine.Current.Scenes.FindAllWithTag("WorkerBox", crates);
+        foreach (var crate in crates)
         {
             stage.AddStaff(false, crate);
-            report(now, $"hired worker {stage._staffList.Count}");
+            report($"hired worker {stage._staffList.Count}");
         }
     }
 
@@ -105,10 +110,11 @@ public sealed class ScriptedPlayer(Action<double, string> report)
     }
 
     /// <summary>Machine rows only help once their machine runs.</summary>
-    private static bool IsUseful(StageManager stage, int kind) =>
+    internal static bool IsUseful(StageManager stage, int kind) =>
         kind < 2 || stage._upgrade_Obj[(kind - 2) / 2].GameObject.ActiveInHierarchy;
 
-    private static double RowPrice(StageManager stage, int kind)
+    /// <summary>The price of the next level of list row <paramref name="kind"/>; <see cref="double.MaxValue"/> past its table.</summary>
+    internal static double RowPrice(StageManager stage, int kind)
     {
         double[] prices = kind switch
         {

@@ -1,4 +1,5 @@
 using PopcornShop.Content;
+using PopcornShop.Content.Stage;
 using PopcornShop.Platform.Content;
 using PopcornShop.Platform.Device;
 using PopcornShop.Platform.Loop;
@@ -14,6 +15,29 @@ internal static class GameSetup
 
     /// <summary>The exit code of a start refused because another copy of the game holds the save.</summary>
     public const int SaveInUseExitCode = 4;
+
+    /// <summary>The exit code of a start refused because a shipped stage data file is missing or wrong.</summary>
+    public const int BadStageDataExitCode = 5;
+
+    /// <summary>
+    /// Reads the stage's price tables and tunings before anything opens a window or the save. They ship with the
+    /// game, so a fault in one is a damaged install or a designer's slip: the start is refused with the file, row
+    /// and column, rather than playing on with prices nobody chose (which would also reach the save).
+    /// </summary>
+    public static bool TryReadStageData(out string? error)
+    {
+        try
+        {
+            _ = StageTableFiles.Shipped;
+            error = null;
+            return true;
+        }
+        catch (StageDataException e)
+        {
+            error = "a stage data file is wrong: " + e.Message + ". Put the file right, or reinstall the game to get the shipped one.";
+            return false;
+        }
+    }
 
     /// <summary>
     /// Takes the one-game-per-save lock of the data folder for this process's life (released by the system when

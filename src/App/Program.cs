@@ -21,6 +21,12 @@ internal static class Program
             return 2;
         }
 
+        if (!GameSetup.TryReadStageData(out var dataError))
+        {
+            Console.Error.WriteLine("PopcornShop cannot start: " + LogText.Escape(dataError));
+            return GameSetup.BadStageDataExitCode;
+        }
+
         // Information lines (the publisher layer's banner, switch changes) only when asked for.
         var sink = new ConsoleLogSink { Minimum = options.Verbose ? LogLevel.Info : LogLevel.Warning };
         Log.AddSink(sink);

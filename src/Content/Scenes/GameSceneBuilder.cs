@@ -61,17 +61,19 @@ internal static class GameSceneBuilder
         root.Tag = StageManager.StageTag;
         var t = root.Transform;
         var product = content.Require<GameObject>(Templates.WorldTemplates.Product);
+        var tables = StageTableFiles.Shipped;
+        var bonus = tables.MachineIncomeBonus;
 
         var sectionA = ShopFloor.Section("Section_Cutting", t, 0, Palette.Floor);
-        var cutting = ShopFloor.Machine("Cutter", "Corn cutter", "corn", sectionA.Transform, MachineModels.Cutter, ProductType.Corn, autoSpawn: true, product, StageTuning.Machines[0]);
+        var cutting = ShopFloor.Machine("Cutter", "Corn cutter", "corn", sectionA.Transform, MachineModels.Cutter, ProductType.Corn, autoSpawn: true, product, tables.Machines[0], bonus);
         ShopFloor.CupStation("Station_Corn", sectionA.Transform, Palette.Corn, out var cornCup);
 
         var map0 = ShopFloor.Section("Map_Popcorn", t, 1, Palette.FloorExpansion);
-        var popcorn = ShopFloor.Machine("Popper", "Popcorn machine", "popcorn", map0.Transform, MachineModels.Popper, ProductType.PopCorn_base, autoSpawn: false, product, StageTuning.Machines[1]);
+        var popcorn = ShopFloor.Machine("Popper", "Popcorn machine", "popcorn", map0.Transform, MachineModels.Popper, ProductType.PopCorn_base, autoSpawn: false, product, tables.Machines[1], bonus);
         ShopFloor.CupStation("Station_Popcorn", map0.Transform, Palette.PopcornPlain, out var popcornCup);
 
         var map1 = ShopFloor.Section("Map_Seasoning", t, 2, Palette.Floor);
-        var seasoning = ShopFloor.Machine("Seasoner", "Seasoning machine", "seasoned popcorn", map1.Transform, MachineModels.Seasoner, ProductType.Popcorn_1, autoSpawn: false, product, StageTuning.Machines[2]);
+        var seasoning = ShopFloor.Machine("Seasoner", "Seasoning machine", "seasoned popcorn", map1.Transform, MachineModels.Seasoner, ProductType.Popcorn_1, autoSpawn: false, product, tables.Machines[2], bonus);
         ShopFloor.CupStation("Station_Seasoned", map1.Transform, Palette.PopcornCaramel, out var seasonedCup);
 
         var map2 = Decorations.Garden(t, ShopFloor.SectionCenter(2));
@@ -97,19 +99,20 @@ internal static class GameSceneBuilder
         stageManager._mapObjs = [map0, map1, map2];
         stageManager._unLockObjs = Decorations.UnlockObjects(t);
         stageManager._tableList = [cutting._table!, popcorn._table!, seasoning._table!];
-        stageManager._addStaff_Upgrade_Price = StageTuning.Hire;
-        stageManager._staffSpeed_Upgrade_Price = StageTuning.WorkerSpeed;
-        stageManager._income_Upgrade_Price = StageTuning.Income;
-        stageManager._addParts_Upgrade_Price = StageTuning.Expansion;
-        stageManager._cutting_Income_Upgrade_Price = StageTuning.CuttingIncome;
-        stageManager._cutting_Speed_Upgrade_Price = StageTuning.CuttingSpeed;
-        stageManager._popcorn_Income_Upgrade_Price = StageTuning.PopcornIncome;
-        stageManager._popcorn_Speed_Upgrade_Price = StageTuning.PopcornSpeed;
-        stageManager._seasoning_Income_Upgrade_Price = StageTuning.SeasoningIncome;
-        stageManager._seasoning_Speed_Upgrade_Price = StageTuning.SeasoningSpeed;
+        // Copies, as for the machines: the tables read at start serve every scene built after this one.
+        stageManager._addStaff_Upgrade_Price = [.. tables.Hire];
+        stageManager._staffSpeed_Upgrade_Price = [.. tables.WorkerSpeed];
+        stageManager._income_Upgrade_Price = [.. tables.Income];
+        stageManager._addParts_Upgrade_Price = [.. tables.Expansion];
+        stageManager._cutting_Income_Upgrade_Price = [.. tables.CuttingIncome];
+        stageManager._cutting_Speed_Upgrade_Price = [.. tables.CuttingSpeed];
+        stageManager._popcorn_Income_Upgrade_Price = [.. tables.PopcornIncome];
+        stageManager._popcorn_Speed_Upgrade_Price = [.. tables.PopcornSpeed];
+        stageManager._seasoning_Income_Upgrade_Price = [.. tables.SeasoningIncome];
+        stageManager._seasoning_Speed_Upgrade_Price = [.. tables.SeasoningSpeed];
         stageManager._popupOffset = [new Vector3(0, 4, 0), new Vector3(0, 4, 0), new Vector3(0, 4, 0)];
-        stageManager.Init_IS_term = 180;
-        stageManager.intervalRvDouble = 300;
+        stageManager.Init_IS_term = tables.FirstInterstitialSeconds;
+        stageManager.intervalRvDouble = tables.DoubleIncomeSeconds;
     }
 
     /// <summary>The screen canvas the machines' popup buttons live on, drawn below the HUD.</summary>

@@ -54,7 +54,7 @@ internal static class ShopFloor
     }
 
     /// <summary>A machine at the back of the section with its table in front and its spawn point on top; <paramref name="model"/> builds its look.</summary>
-    public static Machine Machine(string name, string displayName, string noun, Transform section, Func<Transform, Squash> model, ProductType makes, bool autoSpawn, GameObject productTemplate, (double UpgradeBase, double ProductBase) prices)
+    public static Machine Machine(string name, string displayName, string noun, Transform section, Func<Transform, Squash> model, ProductType makes, bool autoSpawn, GameObject productTemplate, Stage.MachineLevels levels, double incomeBonus)
     {
         var go = Shapes.Empty(name, section, new Vector3(-3f, 0, 2.5f));
         go.Tag = "Upgrade_Obj";
@@ -80,15 +80,16 @@ internal static class ShopFloor
         machine._productNoun = noun;
         machine._machineType = makes;
         machine.isAutoSpawn = autoSpawn;
-        machine._upgradeBase = prices.UpgradeBase;
-        machine._productBase = prices.ProductBase;
-        machine._upgradeScope = Stage.StageTuning.MachineUpgradeScope;
+        machine._maxLevel = levels.Values.Length;
+        // Copies: a scene may change its machine's tables, and the tables read at start serve every scene after it.
+        machine._productPrice = [.. levels.Values];
+        machine._upgradePrice = [.. levels.UpgradePrices];
+        machine._priceScope = incomeBonus;
         machine._popcorn_Pref = productTemplate;
         machine._table = table;
         machine._spawnPos = spawn.Transform;
         machine._squash = squash;
         machine._jumpPower = 3f;
-        machine.CreateDataTable();
         surface.AddComponent<BoxCollider>().Size = new Vector3(2.6f, 0.01f, 1.2f);
         surface.GetComponent<BoxCollider>()!.IsTrigger = true;
         return machine;

@@ -55,16 +55,16 @@ public static partial class CSVReader
             yield break;
         }
 
-        var lines = LineSplit().Split(asset.Text);
+        var lines = SplitLines(asset.Text);
         if (lines.Length <= 1)
         {
             yield break;
         }
 
-        var header = FieldSplit().Split(lines[0]);
+        var header = SplitCells(lines[0]);
         for (var i = 1; i < lines.Length; i++)
         {
-            var values = FieldSplit().Split(lines[i]);
+            var values = SplitCells(lines[i]);
             if (values.Length == 0 || values[0].Length == 0)
             {
                 continue;
@@ -80,9 +80,19 @@ public static partial class CSVReader
         }
     }
 
+    /// <summary>The lines of <paramref name="text"/>, split at every kind of line end as <see cref="Read"/> splits them.</summary>
+    public static string[] SplitLines(string text) => LineSplit().Split(text);
+
+    /// <summary>The cells of one line, split at the commas outside quotes, not yet cleaned.</summary>
+    public static string[] SplitCells(string line) => FieldSplit().Split(line);
+
+    /// <summary>A cell's text as a record holds it: quotes at its ends and every backslash removed, "&lt;br&gt;" made a line break.</summary>
+    public static string CleanCell(string cell) =>
+        cell.Trim(TRIM_CHARS).Replace("\\", string.Empty, StringComparison.Ordinal).Replace("<br>", "\n", StringComparison.Ordinal);
+
     private static object ParseCell(string cell)
     {
-        var value = cell.Trim(TRIM_CHARS).Replace("\\", string.Empty, StringComparison.Ordinal).Replace("<br>", "\n", StringComparison.Ordinal);
+        var value = CleanCell(cell);
         if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var whole))
         {
             return whole;

@@ -1,0 +1,134 @@
+using PopcornShop.Content;
+using PopcornShop.Game.Core;
+using PopcornShop.Game.Shop;
+using PopcornShop.Platform.Hosting;
+using PopcornShop.Platform.Loop;
+
+namespace PopcornShop.Game.Sim;
+
+/// <summary>What one seeded run of one player showed: when the rooms opened and every purchase was owned, and money and income over time.</summary>
+public sealed class RunTimeline(string player, int seed)
+{
+    public string Player { get; } = player;
+
+    public int Seed { get; } = seed;
+
+    /// <summary>Seconds at which each expansion opened, in order (each opens a room; the first two a machine too).</summary>
+    public List<double> Expansions { get; } = [];
+
+    /// <summary>Seconds at which nothing was left to buy; null when the run ended first.</summary>
+    public double? AllOwned { get; set; }
+
+    /// <summary>Every <see cref="PlayerRun.SampleSeconds"/>: (seconds, money, income per minute).</summary>
+    public List<(double At, double Money, double IncomePerMinute)> Samples { get; } = [];
+
+    public int Errors { get; set; }
+}
+
+/// <summary>Plays stage 0 headless with one player for a seed, from a new save, and records its <see cref="RunTimeline"/>.</summary>
+public static class PlayerRun
+{
+    public const double SampleSeconds = 5;
+
+    /// <summary>Runs for <paramref name="minutes"/> of game time.</summary>
+    public static RunTimeline Run(string player, int seed, double minutes, Action<double, string>? report = null)
+    {
+        var errors = new ErrorCount();
+        Platform.Diagnostics.Log.AddSink(errors);
+        try
+        {
+            var timeline = Play(player, seed, minutes, report);
+            timeline.Errors = errors.Count;
+            return timeline;
+        }
+        finally
+        {
+            Platform.Diagnostics.Log.RemoveSink(errors);
+        }
+    }
+
+    private static RunTimeline Play(string player, int seed, double minutes, Action<double, string>? report)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, ExceptionPolicy = ExceptionPolicy.LogAndContinue });
+        GameContent.Register(host.Engine);
+        host.Boot("Game");
+        var stage = Managers.Game._stageManager!;
+        var income = new IncomeMeter();
+        var say = report ?? ((_, _) => { });
+        IPlayer who = player == "value" ? new ValuePlayer(income, say) : new ScriptedPlayer(say);
+        var timeline = new RunTimeline(who.Name, seed);
+        var nextSample = 0.0;
+        while (host.Clock.TimeAsDouble < minutes * 60)
+        {
+            var before = Managers.Game.Money;
+            host.StepFrames(1);
+            var now = host.Clock.TimeAsDouble;
+            income.Add(Managers.Game.Money - before, now);
+            var expansions = stage._parts_upgrade_level;
+            who.Step(stage, now);
+            if (stage._parts_upgrade_level > expansions)
+            {
+                timeline.Expansions.Add(now);
+            }
+
+            if (now >= nextSample)
+            {
+                timeline.Samples.Add((now, Managers.Game.Money, income.PerSecond * 60));
+                nextSample += SampleSeconds;
+            }
+
+            if (timeline.AllOwned is null && EverythingOwned(stage))
+            {
+                timeline.AllOwned = now;
+            }
+        }
+
+        return timeline;
+    }
+
+    /// <summary>Nothing left to buy: every crate, list row, shop income level and offered expansion bought, every machine at its top level.</summary>
+    public static bool EverythingOwned(StageManager stage)
+    {
+        if (stage._staff_upgrade_level < stage._addStaff_Upgrade_Price.Length
+            || stage._income_ugrade_level < stage._income_Upgrade_Price.Length
+            || ValuePlayer.ExpansionOffered(stage))
+        {
+            return false;
+        }
+
+        for (var kind = 1; kind < 8; kind++)
+        {
+            if (ScriptedPlayer.RowPrice(stage, kind) < double.MaxValue && RowLevelBelowLimit(stage, kind))
+            {
+                return false;
+            }
+        }
+
+        return stage._upgrade_Obj.All(machine => machine._level >= machine._maxLevel - 1);
+    }
+
+    private static bool RowLevelBelowLimit(StageManager stage, int kind) => kind switch
+    {
+        1 => stage._speed_Upgrade_level < 5,
+        2 => stage._cutting_Income_Level < 5,
+        3 => stage._cutting_Speed_Level < 5,
+        4 => stage._popcorn_Income_Level < 5,
+        5 => stage._popcorn_Speed_Level < 5,
+        6 => stage._seasoning_Income_Level < 5,
+        _ => stage._seasoning_Speed_Level < 5,
+    };
+
+    private sealed class ErrorCount : Platform.Diagnostics.ILogSink
+    {
+        public int Count { get; private set; }
+
+        public void Write(in Platform.Diagnostics.LogEntry entry)
+        {
+            if (entry.Level is Platform.Diagnostics.LogLevel.Error or Platform.Diagnostics.LogLevel.Exception)
+            {
+                Count++;
+                Console.Error.WriteLine($"{entry.Level}: {entry.Exception?.ToString() ?? entry.Message}");
+            }
+        }
+    }
+}
