@@ -16,7 +16,7 @@ namespace PopcornShop.Platform.Raylib;
 /// its projected pivot and pixels per canvas unit. A graphic whose object has a playing video player shows the
 /// video's current frame over its rectangle.
 /// </summary>
-internal sealed class CanvasPainter(FontFace font, GpuTextures textures)
+internal sealed class CanvasPainter(FontFace font, GpuTextures textures, DrawCalls calls)
 {
     private readonly VideoFrames _videoFrames = new();
     private (int X, int Y, int Width, int Height)? _scissor;
@@ -53,6 +53,7 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures)
     {
         if (_scissor is not null)
         {
+            calls.Flush();
             EndScissorMode();
             _scissor = null;
         }
@@ -73,6 +74,7 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures)
             return;
         }
 
+        calls.Flush();
         BeginScissorMode(pixels.X, pixels.Y, pixels.Width, pixels.Height);
         _scissor = pixels;
     }
@@ -87,7 +89,7 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures)
             return;
         }
 
-        Rlgl.CheckRenderBatchLimit(count);
+        calls.Reserve(count);
         Rlgl.Begin((int)DrawMode.Triangles);
         // After Begin: a change of draw mode starts a new batch entry on the default texture, which would drop a texture set before.
         Rlgl.SetTexture(texture.Id);
@@ -116,6 +118,7 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures)
         var y = origin.Y + (r.Y * k);
         var dest = new Rectangle(x, screenHeight - (y + (r.Height * k)), r.Width * k, r.Height * k);
         var tint = Tinted(new Color32(255, 255, 255, 255), item.Tint);
+        calls.Reserve(4);
         DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0f, tint);
     }
 
@@ -141,6 +144,8 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures)
             return;
         }
 
+        calls.Reserve(mesh.Count / 6 * 8); // bold glyphs are drawn twice
+        calls.Flush();
         font.BeginGlyphs();
         // A glyph quad is a, b, d, d, e, a: a is its lower-left corner and d its upper-right one.
         for (var q = mesh.Count - 6; q >= 0; q -= 6)
@@ -160,6 +165,7 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures)
             font.DrawGlyph(a.Glyph, new Vector2(left, top + ((lineHeight - size) * 0.5f)), size, colour, a.Bold);
         }
 
+        calls.Flush();
         font.EndGlyphs();
     }
 

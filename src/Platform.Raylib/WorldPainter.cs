@@ -18,11 +18,13 @@ internal sealed unsafe class WorldPainter : IDisposable
     private readonly GpuTextures _textures;
     private readonly LitShader _shader = new();
     private readonly List<Renderer> _visible = new(1024);
+    private readonly DrawCalls _calls;
     private RaylibMaterial _material;
 
-    public WorldPainter(GpuTextures textures)
+    public WorldPainter(GpuTextures textures, DrawCalls calls)
     {
         _textures = textures;
+        _calls = calls;
         _material = LoadMaterialDefault();
         _material.Shader = _shader.Shader;
     }
@@ -37,6 +39,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         _visible.Clear();
         camera.CollectVisible(_visible);
 
+        _calls.Flush();
         CameraPass.BeginCamera(camera);
 
         _shader.SetLight(light);
@@ -46,6 +49,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         DrawParticles(camera, world.ParticleEffects);
         Rlgl.EnableDepthMask();
 
+        _calls.Flush();
         EndMode3D();
     }
 
@@ -77,6 +81,7 @@ internal sealed unsafe class WorldPainter : IDisposable
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(colour);
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material.Texture);
             DrawMesh(_meshes.Get(mesh), _material, ClipSpace.ForRaylib(matrix));
+            _calls.AddDirect();
         }
     }
 
@@ -96,7 +101,7 @@ internal sealed unsafe class WorldPainter : IDisposable
             var matrix = effect.Transform.LocalToWorld;
             var scale = ScaleOf(matrix);
             var size = (scale.X + scale.Y + scale.Z) / 3f;
-            Rlgl.CheckRenderBatchLimit(effect.ParticleCount * 4);
+            _calls.Reserve(effect.ParticleCount * 4);
             Rlgl.SetTexture(_textures.White.Id);
             Rlgl.Begin((int)DrawMode.Quads);
             foreach (ref readonly var p in effect.Particles)
@@ -116,7 +121,7 @@ internal sealed unsafe class WorldPainter : IDisposable
             Rlgl.SetTexture(0);
         }
 
-        Rlgl.DrawRenderBatchActive();
+        _calls.Flush();
         Rlgl.EnableBackfaceCulling();
     }
 
