@@ -45,6 +45,7 @@ internal sealed class FramePainter : IDisposable
 
         _calls.BeginFrame();
         SortCameras(world.Cameras);
+        _world.BeginFrame(world);
         ClearBackground(_cameras.Count > 0 ? WorldPainter.ToRaylib(_cameras[0].BackgroundColor) : Raylib_cs.Color.Black);
         for (var i = 0; i < _cameras.Count; i++)
         {

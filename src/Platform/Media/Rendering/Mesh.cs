@@ -4,11 +4,13 @@ using PopcornShop.Platform.Physics;
 namespace PopcornShop.Platform.Media;
 
 /// <summary>
-/// A triangle mesh in its object's local space: positions, normals and triangle indices (three per triangle,
-/// clockwise seen from outside). Built-in shapes are shared instances from <see cref="Primitive"/>.
+/// A triangle mesh in its object's local space: positions, normals, optional colours and triangle indices (three
+/// per triangle, clockwise seen from outside). Built-in shapes are shared instances from <see cref="Primitive"/>.
 /// </summary>
 public sealed class Mesh
 {
+    private readonly Color32[]? _colors;
+
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] triangles)
     {
         ArgumentNullException.ThrowIfNull(vertices);
@@ -33,6 +35,26 @@ public sealed class Mesh
     public IReadOnlyList<Vector3> Normals { get; }
 
     public IReadOnlyList<int> Triangles { get; }
+
+    /// <summary>
+    /// One colour per vertex, multiplied with the material's colour where drawn (a model of several coloured parts
+    /// in one mesh); null draws every vertex white.
+    /// </summary>
+#pragma warning disable CA1819 // the backend reads it as it uploads; a copy per read would be waste
+    public Color32[]? Colors
+#pragma warning restore CA1819
+    {
+        get => _colors;
+        init
+        {
+            if (value is not null && value.Length != Vertices.Count)
+            {
+                throw new ArgumentException($"Mesh '{Name}' needs one colour per vertex ({Vertices.Count}), not {value.Length}.", nameof(value));
+            }
+
+            _colors = value;
+        }
+    }
 
     /// <summary>The box around every vertex, in local space.</summary>
     public Bounds Bounds { get; }
