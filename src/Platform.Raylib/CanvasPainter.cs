@@ -20,6 +20,7 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures, DrawCal
 {
     private readonly VideoFrames _videoFrames = new();
     private (int X, int Y, int Width, int Height)? _scissor;
+    private bool _glyphMode;
 
     /// <summary>The engine's enabled video players for this frame, or null when it has none.</summary>
     public VideoScreens? Videos { get; set; }
@@ -33,19 +34,45 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures, DrawCal
             SetClip(item, origin, pixelsPerUnit, screenHeight);
             if (item.Graphic is TextGraphic text)
             {
+                GlyphMode(true);
                 DrawText(item, text, origin, pixelsPerUnit, screenHeight);
+                continue;
             }
-            else
+
+            var sprite = item.Graphic is EngineImage { Sprite.Texture: { } texture } ? texture : null;
+            // Plain shapes share the glyphs' atlas and shader when it has a solid block: text and panels in one batch.
+            GlyphMode(sprite is null && font.SolidUv is not null);
+            DrawShapes(item, sprite, origin, pixelsPerUnit, screenHeight);
+            if (Videos is { Players.Count: > 0 } videos && videos.On(item.Graphic.GameObject) is { } player)
             {
-                DrawShapes(item, origin, pixelsPerUnit, screenHeight);
-                if (Videos is { Players.Count: > 0 } videos && videos.On(item.Graphic.GameObject) is { } player)
-                {
-                    DrawVideo(item, player, origin, pixelsPerUnit, screenHeight);
-                }
+                GlyphMode(false);
+                DrawVideo(item, player, origin, pixelsPerUnit, screenHeight);
             }
         }
 
+        GlyphMode(false);
         ClearClip();
+    }
+
+    /// <summary>Switches the distance shader on or off between items; each switch sends what is batched.</summary>
+    private void GlyphMode(bool on)
+    {
+        if (on == _glyphMode)
+        {
+            return;
+        }
+
+        calls.Flush();
+        if (on)
+        {
+            font.BeginGlyphs();
+        }
+        else
+        {
+            font.EndGlyphs();
+        }
+
+        _glyphMode = on;
     }
 
     /// <summary>Ends any clip left on, so that the next canvas starts unclipped.</summary>
@@ -79,26 +106,30 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures, DrawCal
         _scissor = pixels;
     }
 
-    private void DrawShapes(in DrawItem item, Vector2 origin, float k, float screenHeight)
+    private void DrawShapes(in DrawItem item, Texture? sprite, Vector2 origin, float k, float screenHeight)
     {
         var mesh = item.Graphic.Mesh;
-        var texture = item.Graphic is EngineImage { Sprite.Texture: { } sprite } ? textures.Get(sprite) : textures.White;
+        var solid = sprite is null ? font.SolidUv : null;
+        var texture = sprite is not null ? textures.Get(sprite) : solid is not null ? font.Atlas : textures.White;
         var count = mesh.Count - (mesh.Count % 3);
         if (count == 0)
         {
             return;
         }
 
-        calls.Reserve(count);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        calls.Reserve(count / 3 * 4);
+        // Quads, as glyphs are drawn: a change of draw mode would start a new draw call. Each triangle is a quad
+        // whose last corner repeats its third (the second half of the quad is empty).
+        Rlgl.Begin((int)DrawMode.Quads);
         // After Begin: a change of draw mode starts a new batch entry on the default texture, which would drop a texture set before.
         Rlgl.SetTexture(texture.Id);
         // Earlier triangles cover later ones (effects append their shadows after the graphic): paint backwards.
         for (var t = count - 3; t >= 0; t -= 3)
         {
-            Vertex(mesh[t], item, origin, k, screenHeight);
-            Vertex(mesh[t + 1], item, origin, k, screenHeight);
-            Vertex(mesh[t + 2], item, origin, k, screenHeight);
+            Vertex(mesh[t], solid, item, origin, k, screenHeight);
+            Vertex(mesh[t + 1], solid, item, origin, k, screenHeight);
+            Vertex(mesh[t + 2], solid, item, origin, k, screenHeight);
+            Vertex(mesh[t + 2], solid, item, origin, k, screenHeight);
         }
 
         Rlgl.End();
@@ -125,13 +156,14 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures, DrawCal
     /// <summary>Frees the video textures.</summary>
     public void DisposeVideos() => _videoFrames.Dispose();
 
-    private static void Vertex(in UIVertex v, in DrawItem item, Vector2 origin, float k, float screenHeight)
+    private static void Vertex(in UIVertex v, Vector2? solid, in DrawItem item, Vector2 origin, float k, float screenHeight)
     {
         var c = Tinted(v.Color, item.Tint);
         var p = origin + (item.ToScreen(v.Position) * k);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         // Engine UVs start at the bottom of the image; texture rows are uploaded from the top.
-        Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
+        var uv = solid ?? new Vector2(v.Uv.X, 1f - v.Uv.Y);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(p.X, screenHeight - p.Y);
     }
 
@@ -145,8 +177,6 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures, DrawCal
         }
 
         calls.Reserve(mesh.Count / 6 * 8); // bold glyphs are drawn twice
-        calls.Flush();
-        font.BeginGlyphs();
         // A glyph quad is a, b, d, d, e, a: a is its lower-left corner and d its upper-right one.
         for (var q = mesh.Count - 6; q >= 0; q -= 6)
         {
@@ -164,9 +194,6 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures, DrawCal
             var colour = Tinted(a.Color, item.Tint);
             font.DrawGlyph(a.Glyph, new Vector2(left, top + ((lineHeight - size) * 0.5f)), size, colour, a.Bold);
         }
-
-        calls.Flush();
-        font.EndGlyphs();
     }
 
     private static Raylib_cs.Color Tinted(Color32 c, EngineColor tint) => new(

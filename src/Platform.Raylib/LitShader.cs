@@ -9,7 +9,8 @@ namespace PopcornShop.Platform.Raylib;
 /// The shader of world meshes, every one drawn instanced (merged geometry is one copy in place): light from the
 /// sky and the ground (a hemisphere that keeps every side of a toy shape in a soft tone) plus the sun, which
 /// the shadow map dims with a 3 × 3 filter for soft edges. Colours are given as on screen (sRGB): they are taken
-/// to linear light, lit there and brought back, so light adds up as it does in the world. Engine meshes carry no
+/// to linear light, lit there and brought back, so light adds up as it does in the world (a gamma of 2, squares
+/// and square roots: close to sRGB's curve and far cheaper than powers on a software rasteriser). Engine meshes carry no
 /// texture coordinates, so they are projected from the object's scaled local position along the axis the face
 /// looks down: a texture tiles once per world unit, times the material's tiling, shifted by its offset.
 /// Every uniform is set once per camera pass, nothing per object.
@@ -49,7 +50,7 @@ internal sealed unsafe class LitShader : IDisposable
             vec2 uv = (a.y >= a.x && a.y >= a.z) ? p.xz : ((a.x >= a.z) ? p.zy : p.xy);
             fragTexCoord = uv * uvTransform.xy + uvTransform.zw;
             vec4 c = color * tint;
-            fragColor = vec4(pow(c.rgb, vec3(2.2)), c.a);
+            fragColor = vec4(c.rgb * c.rgb, c.a);
             fragNormal = n;
             // Looked up a little off the surface, more where the sun grazes it: lit faces never shadow themselves.
             float grazing = 1.0 - clamp(dot(n, towardsLight), 0.0, 1.0);
@@ -73,6 +74,10 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 groundColor;
         uniform vec2 shadowTexel;
         out vec4 finalColor;
+        float lit(vec2 offset)
+        {
+            return step(fragShadow.z, texture(shadowMap, fragShadow.xy + offset * shadowTexel).r + 0.0008);
+        }
         float sunlight()
         {
             if (shadowTexel.x == 0.0 || any(greaterThan(abs(fragShadow.xy - 0.5), vec2(0.5))) || fragShadow.z >= 1.0)
@@ -80,26 +85,25 @@ internal sealed unsafe class LitShader : IDisposable
                 return 1.0;
             }
 
-            float lit = 0.0;
-            for (int y = -1; y <= 1; y++)
+            // The filter's four corners first: where they agree the point is well inside light or shadow.
+            float corners = lit(vec2(-1.0, -1.0)) + lit(vec2(1.0, -1.0)) + lit(vec2(-1.0, 1.0)) + lit(vec2(1.0, 1.0));
+            if (corners == 0.0 || corners == 4.0)
             {
-                for (int x = -1; x <= 1; x++)
-                {
-                    lit += step(fragShadow.z, texture(shadowMap, fragShadow.xy + vec2(x, y) * shadowTexel).r + 0.0008);
-                }
+                return corners * 0.25;
             }
 
-            return lit / 9.0;
+            float edges = lit(vec2(0.0, -1.0)) + lit(vec2(-1.0, 0.0)) + lit(vec2(0.0, 0.0)) + lit(vec2(1.0, 0.0)) + lit(vec2(0.0, 1.0));
+            return (corners + edges) / 9.0;
         }
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
-            vec4 base = vec4(pow(texel.rgb, vec3(2.2)), texel.a) * fragColor;
+            vec4 base = vec4(texel.rgb * texel.rgb, texel.a) * fragColor;
             vec3 n = normalize(fragNormal);
             float facing = dot(n, towardsLight);
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 sun = facing > 0.0 ? sunColor * facing * sunlight() : vec3(0.0);
-            finalColor = vec4(pow(base.rgb * (ambient + sun), vec3(1.0 / 2.2)), base.a);
+            finalColor = vec4(sqrt(base.rgb * (ambient + sun)), base.a);
         }
         """;
 
@@ -166,5 +170,5 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void Dispose() => UnloadShader(Shader);
 
-    private static Vector3 Linear(Media.Color c) => new(MathF.Pow(c.R, 2.2f), MathF.Pow(c.G, 2.2f), MathF.Pow(c.B, 2.2f));
+    private static Vector3 Linear(Media.Color c) => new(c.R * c.R, c.G * c.G, c.B * c.B);
 }

@@ -44,7 +44,8 @@ internal sealed class MergedCell((int X, int Z) key)
 
         if (_positions.Length < count)
         {
-            var size = Math.Max(count, _positions.Length * 2);
+            // Room to grow: a cell's members come and go, and each growth is garbage.
+            var size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count) * 2;
             _positions = new Vector3[size];
             _normals = new Vector3[size];
             _colors = new Color32[size];

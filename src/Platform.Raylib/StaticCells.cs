@@ -14,7 +14,7 @@ namespace PopcornShop.Platform.Raylib;
 /// something that moves now and then (a machine's squash) stops making its cell rebuild. Only opaque, untextured,
 /// shadow-casting meshes are merged; the rest are drawn instanced each frame.
 /// </summary>
-internal sealed class StaticCells(int settleFrames = 120, int maxSettleFrames = 7200, float cellSize = 12f)
+internal sealed class StaticCells(int settleFrames = 60, int maxSettleFrames = 7200, float cellSize = 12f)
 {
     private readonly Dictionary<MeshRenderer, Entry> _entries = new(1024, ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(int, int), MergedCell> _cellOf = new(16);
