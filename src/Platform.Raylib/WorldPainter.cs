@@ -13,7 +13,7 @@ namespace PopcornShop.Platform.Raylib;
 /// Draws what one camera sees of the world. The still geometry is merged per cell (<see cref="StaticCells"/>);
 /// the rest is planned into instanced calls (<see cref="BatchPlanner"/>) whose instance data go up in one
 /// buffer. The first camera of a frame with a sun draws the shadow map first (every shadow caster, seen or
-/// not, from the light), then the camera's pass: merged cells in view, opaque groups, then see-through meshes
+/// not, from the light), then the camera's pass: opaque groups, merged cells in view, then see-through meshes
 /// back to front without writing depth, then particles as squares that face the camera.
 /// </summary>
 internal sealed unsafe class WorldPainter : IDisposable
@@ -95,8 +95,9 @@ internal sealed unsafe class WorldPainter : IDisposable
         }
 
         Rlgl.EnableTexture(_textures.White.Id);
-        DrawCells(viewProjection);
+        // Things on the floor first: the depth test then spares the shader the floor beneath them.
         DrawBatches(opaque);
+        DrawCells(viewProjection);
         Rlgl.DisableDepthMask();
         DrawBatches(transparent);
         Rlgl.DisableVertexArray();
