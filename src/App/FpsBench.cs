@@ -14,7 +14,7 @@ internal static class FpsBench
     /// <summary>Simulated seconds before measuring, so that pools, paths and lists reach their working sizes.</summary>
     public const double WarmUpSeconds = 120;
 
-    public const int WarmUpFrames = 120;
+    public const int WarmUpFrames = 300;
 
     public static int Run(WindowHost host, int frames, TextWriter output)
     {

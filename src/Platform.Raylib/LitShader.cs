@@ -108,7 +108,7 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     /// <summary>Spacing of the filter's taps in shadow-map texels: wider than one, for a softer edge.</summary>
-    public const float FilterSpread = 1.4f;
+    public const float FilterSpread = 2.2f;
 
     private readonly int _viewProjection;
     private readonly int _lightViewProjection;
