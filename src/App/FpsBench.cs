@@ -14,7 +14,8 @@ internal static class FpsBench
     /// <summary>Simulated seconds before measuring, so that pools, paths and lists reach their working sizes.</summary>
     public const double WarmUpSeconds = 120;
 
-    public const int WarmUpFrames = 300;
+    /// <summary>Drawn frames before measuring: more than the backend waits before it merges still geometry.</summary>
+    public const int WarmUpFrames = 900;
 
     public static int Run(WindowHost host, int frames, TextWriter output)
     {

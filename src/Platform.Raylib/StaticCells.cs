@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using PopcornShop.Platform.Media;
 
 namespace PopcornShop.Platform.Raylib;
@@ -9,12 +10,14 @@ namespace PopcornShop.Platform.Raylib;
 /// asking content to mark them: a renderer whose matrix, mesh and colour have stayed the same for
 /// <see cref="SettleFrames"/> frames joins the cell under its centre, and leaves it (the cell is rebuilt at once)
 /// the frame anything about it changes or it is disabled. So any model content builds is merged without help, a
-/// room that grows in with a reveal is merged once it stands, and nothing is ever drawn where it was. A renderer
-/// that leaves a cell waits twice as long before it may join again (up to <see cref="MaxSettleFrames"/>), so
-/// something that moves now and then (a machine's squash) stops making its cell rebuild. Only opaque, untextured,
+/// room that grows in with a reveal is merged once it stands, and nothing is ever drawn where it was. The wait is
+/// long (ten seconds at 60 frames a second) so that what only pauses (a worker waiting at a table, a product on
+/// it) seldom joins, and a renderer that leaves a cell waits four times as long before it may join again (up to
+/// <see cref="MaxSettleFrames"/>): something that moves now and then (a machine's squash) stops making its cell
+/// rebuild, each rebuild being a frame's extra work and, while cells grow, garbage. Only opaque, untextured,
 /// shadow-casting meshes are merged; the rest are drawn instanced each frame.
 /// </summary>
-internal sealed class StaticCells(int settleFrames = 60, int maxSettleFrames = 7200, float cellSize = 12f)
+internal sealed class StaticCells(int settleFrames = 600, int maxSettleFrames = 36000, float cellSize = 12f)
 {
     private readonly Dictionary<MeshRenderer, Entry> _entries = new(1024, ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(int, int), MergedCell> _cellOf = new(16);
@@ -54,7 +57,7 @@ internal sealed class StaticCells(int settleFrames = 60, int maxSettleFrames = 7
 
         for (var i = 0; i < _gone.Count; i++)
         {
-            Leave(_entries[_gone[i]], _gone[i]);
+            Leave(ref CollectionsMarshal.GetValueRefOrNullRef(_entries, _gone[i]), _gone[i]);
             _entries.Remove(_gone[i]);
         }
 
@@ -70,10 +73,11 @@ internal sealed class StaticCells(int settleFrames = 60, int maxSettleFrames = 7
 
     private void Follow(MeshRenderer renderer)
     {
-        if (!_entries.TryGetValue(renderer, out var entry))
+        // Entries are values in the table, so that a renderer seen for the first time costs no garbage.
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, renderer, out var known);
+        if (!known)
         {
-            entry = new Entry { Wait = settleFrames };
-            _entries[renderer] = entry;
+            entry.Wait = settleFrames;
         }
 
         entry.SeenAt = _frame;
@@ -85,8 +89,8 @@ internal sealed class StaticCells(int settleFrames = 60, int maxSettleFrames = 7
         {
             if (entry.Cell is not null)
             {
-                Leave(entry, renderer);
-                entry.Wait = Math.Min(entry.Wait * 2, maxSettleFrames);
+                Leave(ref entry, renderer);
+                entry.Wait = Math.Min(entry.Wait * 4, maxSettleFrames);
             }
 
             (entry.Matrix, entry.Mesh, entry.Color, entry.StillFor) = (matrix, mergeable ? mesh : null, color, 0);
@@ -110,7 +114,7 @@ internal sealed class StaticCells(int settleFrames = 60, int maxSettleFrames = 7
         }
     }
 
-    private static void Leave(Entry entry, MeshRenderer renderer)
+    private static void Leave(ref Entry entry, MeshRenderer renderer)
     {
         if (entry.Cell is { } cell)
         {
@@ -120,7 +124,7 @@ internal sealed class StaticCells(int settleFrames = 60, int maxSettleFrames = 7
         }
     }
 
-    private sealed class Entry
+    private struct Entry
     {
         public Matrix4x4 Matrix;
         public Mesh? Mesh;

@@ -34,8 +34,8 @@ public class StaticCellsTests
         Assert.False(cells.Contains(box));
         Assert.Equal(0, cell.VertexCount);
 
-        // Having left once, it must stay still twice as long to join again.
-        Frames(cells, world, (2 * Settle) - 1);
+        // Having left once, it must stay still four times as long to join again.
+        Frames(cells, world, (4 * Settle) - 1);
         Assert.False(cells.Contains(box));
         Frames(cells, world, 2);
         Assert.True(cells.Contains(box));
