@@ -1,4 +1,5 @@
 using System.Numerics;
+using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Media;
 using PopcornShop.Platform.Physics;
 using PopcornShop.Platform.UI;
@@ -40,7 +41,12 @@ internal sealed unsafe class WorldPainter : IDisposable
     {
         _textures = textures;
         _calls = calls;
-        if (_shader.IsCustom && _depth.IsCustom)
+        if (!_shader.IsCustom)
+        {
+            // Raylib hands back its own shader, which cannot read instance data: drawing with it would scramble the world.
+            Log.Warning("The graphics driver refused the world's shader; meshes are not drawn.");
+        }
+        else if (_depth.IsCustom)
         {
             _shadowMap = new ShadowMap();
         }
@@ -95,11 +101,16 @@ internal sealed unsafe class WorldPainter : IDisposable
         }
 
         Rlgl.EnableTexture(_textures.White.Id);
-        // Things on the floor first: the depth test then spares the shader the floor beneath them.
-        DrawBatches(opaque);
-        DrawCells(viewProjection);
+        if (_shader.IsCustom)
+        {
+            // Things on the floor first: the depth test then spares the shader the floor beneath them.
+            DrawBatches(opaque);
+            DrawCells(viewProjection);
+            Rlgl.DisableDepthMask();
+            DrawBatches(transparent);
+        }
+
         Rlgl.DisableDepthMask();
-        DrawBatches(transparent);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         DrawParticles(camera, world.ParticleEffects);
