@@ -14,7 +14,8 @@ internal static class FpsBench
     /// <summary>Simulated seconds before measuring, so that pools, paths and lists reach their working sizes.</summary>
     public const double WarmUpSeconds = 120;
 
-    public const int WarmUpFrames = 120;
+    /// <summary>Drawn frames before measuring: more than the backend waits before it merges still geometry.</summary>
+    public const int WarmUpFrames = 900;
 
     public static int Run(WindowHost host, int frames, TextWriter output)
     {
@@ -39,6 +40,7 @@ internal static class FpsBench
         var times = new double[frames];
         var drawBytes = new long[frames];
         var frameBytes = new long[frames];
+        var drawCalls = new int[frames];
         for (var i = 0; i < frames; i++)
         {
             if (!host.Step())
@@ -50,6 +52,7 @@ internal static class FpsBench
             times[i] = host.LastFrameSeconds;
             drawBytes[i] = host.LastDrawBytes;
             frameBytes[i] = host.LastFrameBytes;
+            drawCalls[i] = host.LastDrawCalls;
         }
 
         var display = engine.GetModule<Display>();
@@ -57,6 +60,8 @@ internal static class FpsBench
         output.WriteLine(Invariant($"{frames} frames at {display.Width} × {display.Height}, both expansions, {FullShop.Workers} workers, drawing uncapped"));
         output.WriteLine(Invariant($"frames per second: median {stats.MedianFps:F1}, 1 % low {stats.OnePercentLowFps:F1} (frame time median {stats.MedianSeconds * 1000:F2} ms, 99th percentile {stats.Percentile99Seconds * 1000:F2} ms)"));
         output.WriteLine(Invariant($"bytes allocated per drawn frame: drawing {drawBytes.Sum() / frames} on average (max {drawBytes.Max()}); whole frame {frameBytes.Sum() / frames} on average, {frameBytes.Count(b => b == 0)} of {frames} frames without any"));
+        Array.Sort(drawCalls);
+        output.WriteLine(Invariant($"draw calls per frame: median {drawCalls[frames / 2]}, max {drawCalls[^1]}"));
         return 0;
     }
 

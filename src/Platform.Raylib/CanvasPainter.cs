@@ -16,13 +16,11 @@ namespace PopcornShop.Platform.Raylib;
 /// its projected pivot and pixels per canvas unit. A graphic whose object has a playing video player shows the
 /// video's current frame over its rectangle.
 /// </summary>
-internal sealed class CanvasPainter(FontFace font, GpuTextures textures)
+internal sealed class CanvasPainter(FontFace font, GpuTextures textures, DrawCalls calls)
 {
     private readonly VideoFrames _videoFrames = new();
     private (int X, int Y, int Width, int Height)? _scissor;
-
-    /// <summary>The texture of the triangles last queued; text and other canvases draw their own, so they forget it.</summary>
-    private uint _batchTexture = uint.MaxValue;
+    private bool _glyphMode;
 
     /// <summary>The engine's enabled video players for this frame, or null when it has none.</summary>
     public VideoScreens? Videos { get; set; }
@@ -30,27 +28,51 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures)
     public void Draw(Canvas canvas, Vector2 origin, float pixelsPerUnit, float screenHeight)
     {
         var items = canvas.DrawItems;
-        _batchTexture = uint.MaxValue;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
             SetClip(item, origin, pixelsPerUnit, screenHeight);
             if (item.Graphic is TextGraphic text)
             {
+                GlyphMode(true);
                 DrawText(item, text, origin, pixelsPerUnit, screenHeight);
-                _batchTexture = uint.MaxValue;
+                continue;
             }
-            else
+
+            var sprite = item.Graphic is EngineImage { Sprite.Texture: { } texture } ? texture : null;
+            // Plain shapes share the glyphs' atlas and shader when it has a solid block: text and panels in one batch.
+            GlyphMode(sprite is null && font.SolidUv is not null);
+            DrawShapes(item, sprite, origin, pixelsPerUnit, screenHeight);
+            if (Videos is { Players.Count: > 0 } videos && videos.On(item.Graphic.GameObject) is { } player)
             {
-                DrawShapes(item, origin, pixelsPerUnit, screenHeight);
-                if (Videos is { Players.Count: > 0 } videos && videos.On(item.Graphic.GameObject) is { } player)
-                {
-                    DrawVideo(item, player, origin, pixelsPerUnit, screenHeight);
-                }
+                GlyphMode(false);
+                DrawVideo(item, player, origin, pixelsPerUnit, screenHeight);
             }
         }
 
+        GlyphMode(false);
         ClearClip();
+    }
+
+    /// <summary>Switches the distance shader on or off between items; each switch sends what is batched.</summary>
+    private void GlyphMode(bool on)
+    {
+        if (on == _glyphMode)
+        {
+            return;
+        }
+
+        calls.Flush();
+        if (on)
+        {
+            font.BeginGlyphs();
+        }
+        else
+        {
+            font.EndGlyphs();
+        }
+
+        _glyphMode = on;
     }
 
     /// <summary>Ends any clip left on, so that the next canvas starts unclipped.</summary>
@@ -58,6 +80,7 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures)
     {
         if (_scissor is not null)
         {
+            calls.Flush();
             EndScissorMode();
             _scissor = null;
         }
@@ -78,38 +101,35 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures)
             return;
         }
 
+        calls.Flush();
         BeginScissorMode(pixels.X, pixels.Y, pixels.Width, pixels.Height);
         _scissor = pixels;
     }
 
-    private void DrawShapes(in DrawItem item, Vector2 origin, float k, float screenHeight)
+    private void DrawShapes(in DrawItem item, Texture? sprite, Vector2 origin, float k, float screenHeight)
     {
         var mesh = item.Graphic.Mesh;
-        var texture = item.Graphic is EngineImage { Sprite.Texture: { } sprite } ? textures.Get(sprite) : textures.White;
+        var solid = sprite is null ? font.SolidUv : null;
+        var texture = sprite is not null ? textures.Get(sprite) : solid is not null ? font.Atlas : textures.White;
         var count = mesh.Count - (mesh.Count % 3);
         if (count == 0)
         {
             return;
         }
 
-        // Switching textures while the batch holds triangles makes the batch pad them with stale vertices (long
-        // slivers across the screen); drawing what is queued first leaves nothing to pad.
-        if (texture.Id != _batchTexture)
-        {
-            Rlgl.DrawRenderBatchActive();
-            _batchTexture = texture.Id;
-        }
-
-        Rlgl.CheckRenderBatchLimit(count);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        calls.Reserve(count / 3 * 4);
+        // Quads, as glyphs are drawn: a change of draw mode would start a new draw call. Each triangle is a quad
+        // whose last corner repeats its third (the second half of the quad is empty).
+        Rlgl.Begin((int)DrawMode.Quads);
         // After Begin: a change of draw mode starts a new batch entry on the default texture, which would drop a texture set before.
         Rlgl.SetTexture(texture.Id);
         // Earlier triangles cover later ones (effects append their shadows after the graphic): paint backwards.
         for (var t = count - 3; t >= 0; t -= 3)
         {
-            Vertex(mesh[t], item, origin, k, screenHeight);
-            Vertex(mesh[t + 1], item, origin, k, screenHeight);
-            Vertex(mesh[t + 2], item, origin, k, screenHeight);
+            Vertex(mesh[t], solid, item, origin, k, screenHeight);
+            Vertex(mesh[t + 1], solid, item, origin, k, screenHeight);
+            Vertex(mesh[t + 2], solid, item, origin, k, screenHeight);
+            Vertex(mesh[t + 2], solid, item, origin, k, screenHeight);
         }
 
         Rlgl.End();
@@ -129,19 +149,21 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures)
         var y = origin.Y + (r.Y * k);
         var dest = new Rectangle(x, screenHeight - (y + (r.Height * k)), r.Width * k, r.Height * k);
         var tint = Tinted(new Color32(255, 255, 255, 255), item.Tint);
+        calls.Reserve(4);
         DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0f, tint);
     }
 
     /// <summary>Frees the video textures.</summary>
     public void DisposeVideos() => _videoFrames.Dispose();
 
-    private static void Vertex(in UIVertex v, in DrawItem item, Vector2 origin, float k, float screenHeight)
+    private static void Vertex(in UIVertex v, Vector2? solid, in DrawItem item, Vector2 origin, float k, float screenHeight)
     {
         var c = Tinted(v.Color, item.Tint);
         var p = origin + (item.ToScreen(v.Position) * k);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         // Engine UVs start at the bottom of the image; texture rows are uploaded from the top.
-        Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
+        var uv = solid ?? new Vector2(v.Uv.X, 1f - v.Uv.Y);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(p.X, screenHeight - p.Y);
     }
 
@@ -154,7 +176,7 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures)
             return;
         }
 
-        font.BeginGlyphs();
+        calls.Reserve(mesh.Count / 6 * 8); // bold glyphs are drawn twice
         // A glyph quad is a, b, d, d, e, a: a is its lower-left corner and d its upper-right one.
         for (var q = mesh.Count - 6; q >= 0; q -= 6)
         {
@@ -172,8 +194,6 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures)
             var colour = Tinted(a.Color, item.Tint);
             font.DrawGlyph(a.Glyph, new Vector2(left, top + ((lineHeight - size) * 0.5f)), size, colour, a.Bold);
         }
-
-        font.EndGlyphs();
     }
 
     private static Raylib_cs.Color Tinted(Color32 c, EngineColor tint) => new(

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PopcornShop.Platform.Media;
+using PopcornShop.Platform.Physics;
 
 namespace PopcornShop.Platform.Raylib;
 
@@ -37,6 +38,21 @@ internal static class ClipSpace
 
     /// <summary>World to clip space: the camera's view, then its projection.</summary>
     public static Matrix4x4 ViewProjection(Camera camera) => camera.WorldToView * Projection(camera);
+
+    /// <summary>False when every corner of <paramref name="box"/> lies beyond one side of the clip volume of <paramref name="viewProjection"/>.</summary>
+    public static bool Sees(in Matrix4x4 viewProjection, in Bounds box)
+    {
+        var outside = 0b11_1111;
+        for (var i = 0; i < 8 && outside != 0; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z);
+            var c = Vector4.Transform(new Vector4(corner, 1f), viewProjection);
+            var sides = (c.X < -c.W ? 1 : 0) | (c.X > c.W ? 2 : 0) | (c.Y < -c.W ? 4 : 0) | (c.Y > c.W ? 8 : 0) | (c.Z < -c.W ? 16 : 0) | (c.Z > c.W ? 32 : 0);
+            outside &= sides;
+        }
+
+        return outside == 0;
+    }
 
     public static Matrix4x4 ForRaylib(in Matrix4x4 matrix) => Matrix4x4.Transpose(matrix);
 

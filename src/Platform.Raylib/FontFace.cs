@@ -22,6 +22,9 @@ internal sealed unsafe class FontFace : IDisposable, IFontMetrics
     /// <summary>Distance between baselines as a share of the font size: a little air over the face's own height.</summary>
     public const float LineFactor = 1.2f;
 
+    /// <summary>Side in texels of the atlas's solid block: wide enough that filtering at its centre reads only solid texels.</summary>
+    private const int SolidBlock = 4;
+
     private const string DistanceShader = """
         #version 330
         in vec2 fragTexCoord;
@@ -32,7 +35,7 @@ internal sealed unsafe class FontFace : IDisposable, IFontMetrics
         void main()
         {
             float distance = texture(texture0, fragTexCoord).a - 0.5;
-            float step = length(vec2(dFdx(distance), dFdy(distance)));
+            float step = max(length(vec2(dFdx(distance), dFdy(distance))), 1e-4);
             float alpha = smoothstep(-step, step, distance);
             finalColor = vec4(fragColor.rgb, fragColor.a * alpha) * colDiffuse;
         }
@@ -47,8 +50,9 @@ internal sealed unsafe class FontFace : IDisposable, IFontMetrics
     private readonly float _fallbackAdvance;
     private readonly float _spacing;
 
-    private FontFace(RaylibFont font, bool owned, Shader shader, bool distanceField, float spacing)
+    private FontFace(RaylibFont font, bool owned, Shader shader, bool distanceField, float spacing, Vector2? solidUv = null)
     {
+        SolidUv = solidUv;
         _font = font;
         _owned = owned;
         _shader = shader;
@@ -72,6 +76,15 @@ internal sealed unsafe class FontFace : IDisposable, IFontMetrics
     }
 
     public bool IsDistanceField { get; }
+
+    /// <summary>
+    /// Where the distance atlas holds a block of solid texels (drawn wholly opaque by the distance shader), so that
+    /// plain UI shapes can share the glyphs' texture and shader and a canvas draws in one batch; null without one.
+    /// </summary>
+    public Vector2? SolidUv { get; }
+
+    /// <summary>The atlas texture the glyphs are drawn from.</summary>
+    public Texture2D Atlas => _font.Texture;
 
     /// <summary>True when the face came from the TrueType file rather than the built-in stand-in.</summary>
     public bool IsFromFile => _owned;
@@ -112,6 +125,11 @@ internal sealed unsafe class FontFace : IDisposable, IFontMetrics
         Rectangle* recs = null;
         var atlas = GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, AtlasSize, 0, 1);
         font.Recs = recs;
+        // Rows added below the glyphs (their rectangles keep their pixels) with a solid block for plain shapes.
+        var glyphRows = atlas.Height;
+        ImageResizeCanvas(&atlas, atlas.Width, glyphRows + SolidBlock, 0, 0, Raylib_cs.Color.Blank);
+        ImageDrawRectangle(&atlas, 0, glyphRows, SolidBlock, SolidBlock, Raylib_cs.Color.White);
+        var solidUv = new Vector2(SolidBlock * 0.5f / atlas.Width, (glyphRows + (SolidBlock * 0.5f)) / atlas.Height);
         font.Texture = LoadTextureFromImage(atlas);
         UnloadImage(atlas);
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -130,7 +148,7 @@ internal sealed unsafe class FontFace : IDisposable, IFontMetrics
             return Plain(path, codepoints);
         }
 
-        return new FontFace(font, owned: true, shader, distanceField: true, spacing: 0f);
+        return new FontFace(font, owned: true, shader, distanceField: true, spacing: 0f, solidUv);
     }
 
     /// <summary>How far the pen moves after <paramref name="character"/>, in the units of <paramref name="size"/>.</summary>

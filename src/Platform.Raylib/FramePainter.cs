@@ -19,16 +19,20 @@ internal sealed class FramePainter : IDisposable
     private readonly CanvasPainter _canvases;
     private readonly WorldLabelPainter _labels;
     private readonly List<Camera> _cameras = new(4);
+    private readonly DrawCalls _calls = new();
 
     public FramePainter(FontFace font, string? textureFolder)
     {
         _textures = new GpuTextures(textureFolder);
-        _world = new WorldPainter(_textures);
-        _canvases = new CanvasPainter(font, _textures);
-        _labels = new WorldLabelPainter(font, _canvases);
+        _world = new WorldPainter(_textures, _calls);
+        _canvases = new CanvasPainter(font, _textures, _calls);
+        _labels = new WorldLabelPainter(font, _canvases, _calls);
     }
 
     public bool HasLitShader => _world.HasLitShader;
+
+    /// <summary>Draw calls the last <see cref="Draw"/> sent to the graphics card.</summary>
+    public int LastDrawCalls => _calls.Count;
 
     /// <summary>Draws <paramref name="engine"/>'s cameras and canvases into the window's back buffer.</summary>
     public void Draw(Engine engine)
@@ -39,7 +43,9 @@ internal sealed class FramePainter : IDisposable
         var ui = engine.GetModule<UIModule>();
         var light = world.Lights.Count > 0 ? world.Lights[0] : null;
 
+        _calls.BeginFrame();
         SortCameras(world.Cameras);
+        _world.BeginFrame(world);
         ClearBackground(_cameras.Count > 0 ? WorldPainter.ToRaylib(_cameras[0].BackgroundColor) : Raylib_cs.Color.Black);
         for (var i = 0; i < _cameras.Count; i++)
         {
@@ -54,7 +60,7 @@ internal sealed class FramePainter : IDisposable
         }
 
         // Screen canvases are drawn as they are laid out: no culling (mirrored scales stay visible).
-        Rlgl.DrawRenderBatchActive();
+        _calls.Flush();
         Rlgl.DisableBackfaceCulling();
         _canvases.Videos = engine.TryGetModule<VideoScreens>(out var videos) ? videos : null;
         var layers = ui.Layers;
@@ -63,7 +69,7 @@ internal sealed class FramePainter : IDisposable
             _canvases.Draw(layers[i], Vector2.Zero, 1f, screen.Y);
         }
 
-        Rlgl.DrawRenderBatchActive();
+        _calls.Flush();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -72,6 +78,7 @@ internal sealed class FramePainter : IDisposable
         _world.Dispose();
         _canvases.DisposeVideos();
         _textures.Dispose();
+        _calls.Dispose();
     }
 
     private void SortCameras(IReadOnlyList<Camera> cameras)

@@ -1,20 +1,20 @@
-using PopcornShop.Platform.Media;
-using RaylibMesh = Raylib_cs.Mesh;
-using static Raylib_cs.Raylib;
+using Raylib_cs;
+using EngineColor = PopcornShop.Platform.Media.Color32;
+using Mesh = PopcornShop.Platform.Media.Mesh;
 
 namespace PopcornShop.Platform.Raylib;
 
 /// <summary>
-/// Uploads each engine mesh to the graphics card the first time it is drawn and keeps it there. The engine's
-/// triangles wind clockwise seen from outside; OpenGL's front faces wind anticlockwise, so every triangle is
-/// uploaded with two corners swapped. Meshes too big for 16-bit indices are uploaded unindexed. Every mesh gets
-/// a colour per vertex (white where the engine mesh has none), so one shader paints both kinds the same way.
+/// Uploads each engine mesh to the graphics card the first time it is drawn and keeps it there, as a vertex
+/// array of positions, normals and (when the mesh has them) colours, drawn instanced. The engine's triangles wind
+/// clockwise seen from outside; OpenGL's front faces wind anticlockwise, so every triangle is uploaded with two
+/// corners swapped. Meshes too big for 16-bit indices are uploaded unindexed.
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
-    private readonly Dictionary<Mesh, RaylibMesh> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, GpuMesh> _uploaded = new(ReferenceEqualityComparer.Instance);
 
-    public RaylibMesh Get(Mesh mesh)
+    public GpuMesh Get(Mesh mesh)
     {
         if (!_uploaded.TryGetValue(mesh, out var gpu))
         {
@@ -29,69 +29,100 @@ internal sealed unsafe class GpuMeshes : IDisposable
     {
         foreach (var mesh in _uploaded.Values)
         {
-            UnloadMesh(mesh);
+            mesh.Unload();
         }
 
         _uploaded.Clear();
     }
 
-    private static RaylibMesh Upload(Mesh mesh)
+    private static GpuMesh Upload(Mesh mesh)
     {
         var triangles = mesh.Triangles;
         var indexed = mesh.Vertices.Count <= ushort.MaxValue;
         var count = indexed ? mesh.Vertices.Count : triangles.Count;
-        var gpu = new RaylibMesh
+        var positions = new System.Numerics.Vector3[count];
+        var normals = new System.Numerics.Vector3[count];
+        var colors = mesh.Colors is null ? null : new EngineColor[count];
+        for (var i = 0; i < count; i++)
         {
-            VertexCount = count,
-            TriangleCount = triangles.Count / 3,
-            Vertices = (float*)MemAlloc((uint)(count * 3 * sizeof(float))),
-            Normals = (float*)MemAlloc((uint)(count * 3 * sizeof(float))),
-            Colors = (byte*)MemAlloc((uint)(count * 4)),
-        };
+            // Unindexed, slot i holds corner i of the swapped triangle list.
+            var v = indexed ? i : triangles[i - (i % 3) + ((3 - (i % 3)) % 3)];
+            positions[i] = mesh.Vertices[v];
+            normals[i] = mesh.Normals[v];
+            if (colors is not null)
+            {
+                colors[i] = mesh.Colors![v];
+            }
+        }
 
+        var vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        var buffers = new uint[4];
+        buffers[0] = VertexLayout.Attribute<System.Numerics.Vector3>(VertexLayout.Position, positions, 3, bytes: false);
+        buffers[1] = VertexLayout.Attribute<System.Numerics.Vector3>(VertexLayout.Normal, normals, 3, bytes: false);
+        if (colors is not null)
+        {
+            buffers[2] = VertexLayout.Attribute<EngineColor>(VertexLayout.Color, colors, 4, bytes: true);
+        }
+
+        var elements = count;
         if (indexed)
         {
-            for (var i = 0; i < count; i++)
-            {
-                Write(gpu, i, mesh, i);
-            }
-
-            gpu.Indices = (ushort*)MemAlloc((uint)(triangles.Count * sizeof(ushort)));
+            var indices = new ushort[triangles.Count];
             for (var t = 0; t + 2 < triangles.Count; t += 3)
             {
-                gpu.Indices[t] = (ushort)triangles[t];
-                gpu.Indices[t + 1] = (ushort)triangles[t + 2];
-                gpu.Indices[t + 2] = (ushort)triangles[t + 1];
+                indices[t] = (ushort)triangles[t];
+                indices[t + 1] = (ushort)triangles[t + 2];
+                indices[t + 2] = (ushort)triangles[t + 1];
             }
+
+            fixed (ushort* p = indices)
+            {
+                buffers[3] = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
+            }
+
+            elements = indices.Length;
+        }
+
+        Rlgl.DisableVertexArray();
+        return new GpuMesh(vao, buffers, elements, indexed);
+    }
+}
+
+/// <summary>A mesh on the graphics card: its vertex array, its buffers and how many corners one copy draws.</summary>
+internal sealed class GpuMesh(uint vao, uint[] buffers, int elements, bool indexed)
+{
+    public uint Vao => vao;
+
+    public int Elements => elements;
+
+    public bool Indexed => indexed;
+
+    /// <summary>Draws <paramref name="copies"/> copies whose instance data start at record <paramref name="first"/> of the bound instance buffer.</summary>
+    public unsafe void DrawInstanced(uint instances, int first, int copies)
+    {
+        Rlgl.EnableVertexArray(vao);
+        Rlgl.EnableVertexBuffer(instances);
+        VertexLayout.BindInstances(first);
+        if (indexed)
+        {
+            Rlgl.DrawVertexArrayElementsInstanced(0, elements, null, copies);
         }
         else
         {
-            for (var t = 0; t + 2 < triangles.Count; t += 3)
-            {
-                Write(gpu, t, mesh, triangles[t]);
-                Write(gpu, t + 1, mesh, triangles[t + 2]);
-                Write(gpu, t + 2, mesh, triangles[t + 1]);
-            }
+            Rlgl.DrawVertexArrayInstanced(0, elements, copies);
         }
-
-        UploadMesh(ref gpu, false);
-        return gpu;
     }
 
-    private static void Write(RaylibMesh gpu, int slot, Mesh mesh, int vertex)
+    public void Unload()
     {
-        var p = mesh.Vertices[vertex];
-        var n = mesh.Normals[vertex];
-        gpu.Vertices[(slot * 3) + 0] = p.X;
-        gpu.Vertices[(slot * 3) + 1] = p.Y;
-        gpu.Vertices[(slot * 3) + 2] = p.Z;
-        gpu.Normals[(slot * 3) + 0] = n.X;
-        gpu.Normals[(slot * 3) + 1] = n.Y;
-        gpu.Normals[(slot * 3) + 2] = n.Z;
-        var c = mesh.Colors is { } colors ? colors[vertex] : new Color32(255, 255, 255, 255);
-        gpu.Colors[(slot * 4) + 0] = c.R;
-        gpu.Colors[(slot * 4) + 1] = c.G;
-        gpu.Colors[(slot * 4) + 2] = c.B;
-        gpu.Colors[(slot * 4) + 3] = c.A;
+        Rlgl.UnloadVertexArray(vao);
+        foreach (var buffer in buffers)
+        {
+            if (buffer != 0)
+            {
+                Rlgl.UnloadVertexBuffer(buffer);
+            }
+        }
     }
 }

@@ -66,6 +66,9 @@ public sealed class WindowHost : EngineHost
     /// <summary>Bytes the last whole frame (input, engine frame, drawing) allocated on this thread.</summary>
     public long LastFrameBytes { get; private set; }
 
+    /// <summary>Draw calls the last frame's drawing sent to the graphics card.</summary>
+    public int LastDrawCalls => _painter.LastDrawCalls;
+
     /// <summary>True once every frame of the options' <see cref="WindowOptions.MouseScript"/> has been played (false without one).</summary>
     public bool MouseScriptDone => _options.MouseScript is { } script && _scriptFrame >= script.FrameCount;
 
@@ -94,7 +97,7 @@ public sealed class WindowHost : EngineHost
         try
         {
             SetTraceLogLevel(TraceLogLevel.Warning);
-            SetConfigFlags(ConfigFlags.ResizableWindow);
+            SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
             InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)

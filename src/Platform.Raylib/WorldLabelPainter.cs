@@ -11,7 +11,7 @@ namespace PopcornShop.Platform.Raylib;
 /// position, as large as its world size appears from the camera, over the meshes (labels are never hidden
 /// behind the shop). Texts get a soft dark shadow so that they read on any floor.
 /// </summary>
-internal sealed class WorldLabelPainter(FontFace font, CanvasPainter canvases)
+internal sealed class WorldLabelPainter(FontFace font, CanvasPainter canvases, DrawCalls calls)
 {
     public void DrawCanvases(Camera camera, IReadOnlyList<Canvas> worldCanvases, Vector2 screen)
     {
@@ -21,7 +21,7 @@ internal sealed class WorldLabelPainter(FontFace font, CanvasPainter canvases)
         }
 
         // Canvas triangles are laid out with y up and drawn with y down, which turns them to their back: draw both faces.
-        Rlgl.DrawRenderBatchActive();
+        calls.Flush();
         Rlgl.DisableBackfaceCulling();
         for (var i = 0; i < worldCanvases.Count; i++)
         {
@@ -38,12 +38,13 @@ internal sealed class WorldLabelPainter(FontFace font, CanvasPainter canvases)
             canvases.Draw(canvas, new Vector2(anchor.X, anchor.Y), k, screen.Y);
         }
 
-        Rlgl.DrawRenderBatchActive();
+        calls.Flush();
         Rlgl.EnableBackfaceCulling();
     }
 
     public void DrawTexts(Camera camera, List<Renderer> visible, Vector2 screen)
     {
+        calls.Flush();
         font.BeginGlyphs();
         for (var i = 0; i < visible.Count; i++)
         {
@@ -53,6 +54,7 @@ internal sealed class WorldLabelPainter(FontFace font, CanvasPainter canvases)
             }
         }
 
+        calls.Flush();
         font.EndGlyphs();
     }
 
@@ -103,6 +105,7 @@ internal sealed class WorldLabelPainter(FontFace font, CanvasPainter canvases)
         {
             if (!char.IsWhiteSpace(text[i]))
             {
+                calls.Reserve(4);
                 font.DrawGlyph(text[i], pen, size, colour, bold: false);
             }
 

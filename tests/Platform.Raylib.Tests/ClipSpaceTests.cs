@@ -1,6 +1,7 @@
 using System.Numerics;
 using PopcornShop.Platform.Hosting;
 using PopcornShop.Platform.Media;
+using PopcornShop.Platform.Physics;
 using PopcornShop.Platform.Scene;
 
 namespace PopcornShop.Platform.Raylib.Tests;
@@ -58,6 +59,25 @@ public class ClipSpaceTests
         Assert.Equal(-1f, Depth(camera.NearClip), 3);
         Assert.Equal(1f, Depth(camera.FarClip), 3);
         Assert.True(Depth(10f) < Depth(20f), "Nearer points must get smaller depths, or the depth test keeps the wrong surface.");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Merged_cells_are_drawn_when_any_part_of_their_box_is_in_view(bool orthographic)
+    {
+        using var host = new HeadlessHost();
+        var camera = Boot(host, orthographic, 0f, 0f);
+        var viewProjection = ClipSpace.ViewProjection(camera);
+        var ahead = camera.Transform.Position + (camera.Transform.Forward * 50f);
+        var right = camera.Transform.Right;
+        Bounds Box(Vector3 centre, float half) => Bounds.FromCenter(centre, new Vector3(half));
+
+        Assert.True(ClipSpace.Sees(viewProjection, Box(ahead, 1f)));
+        Assert.False(ClipSpace.Sees(viewProjection, Box(camera.Transform.Position - (camera.Transform.Forward * 10f), 1f)), "behind the camera");
+        Assert.False(ClipSpace.Sees(viewProjection, Box(ahead + (right * 500f), 1f)), "far to the side");
+        // Wider than the view and centred outside it, its near edge reaches in.
+        Assert.True(ClipSpace.Sees(viewProjection, Box(ahead + (right * 500f), 499.5f)));
     }
 
     [Fact]

@@ -10,6 +10,8 @@ namespace PopcornShop.Platform.Media;
 /// </summary>
 public sealed class Mesh
 {
+    private readonly Color32[]? _colors;
+
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] triangles, Color32[]? colors = null)
     {
         ArgumentNullException.ThrowIfNull(vertices);
@@ -18,11 +20,6 @@ public sealed class Mesh
         if (normals.Length != vertices.Length || triangles.Length % 3 != 0)
         {
             throw new ArgumentException($"Mesh '{name}' needs one normal per vertex and three indices per triangle.");
-        }
-
-        if (colors is not null && colors.Length != vertices.Length)
-        {
-            throw new ArgumentException($"Mesh '{name}' has {colors.Length} colours for {vertices.Length} vertices; it needs one per vertex or none.");
         }
 
         Name = name ?? string.Empty;
@@ -41,8 +38,23 @@ public sealed class Mesh
 
     public IReadOnlyList<int> Triangles { get; }
 
-    /// <summary>One colour per vertex, or null when the material's colour alone paints the mesh (as white vertices would).</summary>
-    public Color32[]? Colors { get; }
+    /// <summary>
+    /// One colour per vertex, multiplied with the material's colour where drawn (a model of several coloured parts
+    /// in one mesh); null when the material's colour alone paints the mesh (as white vertices would).
+    /// </summary>
+    public Color32[]? Colors
+    {
+        get => _colors;
+        init
+        {
+            if (value is not null && value.Length != Vertices.Count)
+            {
+                throw new ArgumentException($"Mesh '{Name}' has {value.Length} colours for {Vertices.Count} vertices; it needs one per vertex or none.", nameof(value));
+            }
+
+            _colors = value;
+        }
+    }
 
     /// <summary>The box around every vertex, in local space.</summary>
     public Bounds Bounds { get; }
