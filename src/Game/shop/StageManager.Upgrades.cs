@@ -103,6 +103,7 @@ public sealed partial class StageManager
 
         Expand(_parts_upgrade_level);
         _parts_upgrade_level++;
+        FrameOpenRooms(glide: true);
         SaveData();
         CheckButton();
     }
