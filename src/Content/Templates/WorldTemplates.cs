@@ -38,7 +38,7 @@ internal static class WorldTemplates
         label.Text = "0";
     }
 
-    /// <summary>A crate the player taps to hire; its collider is what the camera's tap finds.</summary>
+    /// <summary>A crate the player taps to hire; its collider is what the camera's tap finds, and its lid opens on the tap.</summary>
     private static void BuildCrate(GameObject root, Color color)
     {
         root.Tag = "WorkerBox";
@@ -48,7 +48,8 @@ internal static class WorldTemplates
         collider.Center = new Vector3(0, 0.7f, 0);
         collider.IsTrigger = true;
         ModelParts.Place("Box", root.Transform, ShopModels.Crate(color), Vector3.Zero);
-        ModelParts.Place("Lid", root.Transform, ShopModels.Lid(color), new Vector3(0, 1.1f, 0.63f));
+        ModelParts.Place(CrateLid.LidName, root.Transform, ShopModels.Lid(color), new Vector3(0, 1.1f, 0.63f));
+        root.AddComponent<CrateLid>();
     }
 
     private static void BuildPopupButton(GameObject root)
