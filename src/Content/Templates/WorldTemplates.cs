@@ -52,12 +52,16 @@ internal static class WorldTemplates
         root.AddComponent<CrateLid>();
     }
 
+    /// <summary>
+    /// The badge over a machine whose next level is affordable: a round green card with an up arrow, in the HUD's
+    /// style. It catches no taps, so a tap on it reaches the machine under it.
+    /// </summary>
     private static void BuildPopupButton(GameObject root)
     {
         root.AddComponent<Poolable>();
         RectTransform.Of(root).SetAnchored(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(110, 110));
-        Widgets.Image(root, Palette.Button, raycast: false);
-        Widgets.Label("Arrow", root, "UP", 44, Palette.TextLight);
+        Widgets.Card(root, Palette.Button, raycast: false, slice: 55);
+        Widgets.Icon(Widgets.Rect("Arrow", root, Pin.Center.At(0, 4).Sized(62, 62)), IconKind.LevelUp, Palette.TextLight);
     }
 
     private static void BuildWorker(GameObject root)
