@@ -136,6 +136,11 @@ internal static class ShopFloor
         cup._heapLow = -0.9f; // the mound's top just under the bucket's floor while empty, over its rim when full
         cup._heapRise = 1.6f;
         cup._jumpPower = 3f;
+
+        // The ride stays on the belt: the bucket shrinks away short of the near end and grows back short of the far one.
+        const float bucketRadius = 0.6f;
+        cup._rideOut = beltMiddle - (SectionDepth / 2) + bucketRadius;
+        cup._rideIn = beltMiddle + (SectionDepth / 2) - bucketRadius;
         return station;
     }
 
