@@ -21,9 +21,13 @@ public sealed class CupSaleScenarios
         Assert.True(log.To(cup.Transform).Count() > cup._MaxCount, "the sale starts from a hand-over after the cup holds its maximum");
         Assert.True(cup._currentCount >= cup._MaxCount);
 
-        // Two seconds of the ride: off to the near end of the belt, put back at the far end, in again.
-        var lowest = float.MaxValue;
+        // Two seconds of the ride: off to the near end of the belt, put back at the far end, in again; the bucket is
+        // shrunk away where it is put back, so the jump does not show, and it never leaves its belt.
+        var belt = cup.Transform.Parent!.Find("Belt")!;
+        var (beltNear, beltFar) = (belt.LocalPosition.Z - (belt.LocalScale.Z / 2), belt.LocalPosition.Z + (belt.LocalScale.Z / 2));
+        var (lowest, highest) = (float.MaxValue, float.MinValue);
         string? gaugeAtReset = null;
+        var scaleAtReset = -1f;
         while (shop.Now < began + 2 - 1e-9)
         {
             log.Step();
@@ -31,14 +35,19 @@ public sealed class CupSaleScenarios
             if (gaugeAtReset is null && z > 0)
             {
                 gaugeAtReset = Gauge(cup);
+                scaleAtReset = cup.Transform.LocalScale.Y;
             }
 
-            lowest = Math.Min(lowest, z);
+            (lowest, highest) = (Math.Min(lowest, z), Math.Max(highest, z));
         }
 
         Assert.Equal(0f, cup.Transform.LocalPosition.Z, 3);
+        Assert.Equal(1f, cup.Transform.LocalScale.Y, 3);
         Assert.False(cup.IsSelling);
-        Assert.InRange(lowest, -15f, -14.5f);
+        Assert.InRange(lowest, cup._rideOut, cup._rideOut + 0.2f);
+        Assert.InRange(highest, cup._rideIn - 0.2f, cup._rideIn);
+        Assert.True(beltNear < cup._rideOut - 0.5f && cup._rideIn + 0.5f < beltFar, $"the ride from {cup._rideOut} to {cup._rideIn} leaves the belt from {beltNear} to {beltFar}");
+        Assert.InRange(scaleAtReset, 0f, 0.1f);
         Assert.Equal("0%", gaugeAtReset);
         Assert.True(log.StepUntil(() => cup._currentCount > 0, 30), "the empty cup fills again");
         Assert.Empty(log.MoneyMismatches);
@@ -70,7 +79,7 @@ public sealed class CupSaleScenarios
         Assert.Equal("100%", Gauge(cup));
 
         shop.StepSeconds(0.9);
-        Assert.InRange(cup.Transform.LocalPosition.Z, -15f, -12f);
+        Assert.InRange(cup.Transform.LocalPosition.Z, cup._rideOut, cup._rideOut * 0.8f);
         Assert.Equal(cup._MaxCount + 1, cup._currentCount); // the extra one landed while the full cup rides off
 
         shop.StepSeconds(1.1);

@@ -59,7 +59,7 @@ public sealed class PointerPlayScenarios
         ShopHost.Hud.Setting_Panel!.SetActive(true);
         shop.Step();
 
-        Tap(shop, ScreenOf(shop.Stage.Transform.TransformPoint(new Vector3(5, 0, -12)))); // the front right of the floor, clear of the HUD
+        Tap(shop, ScreenOf(shop.Stage.Transform.TransformPoint(new Vector3(3, 0, -12)))); // the front right of the floor, clear of the HUD
 
         Assert.False(ShopHost.Hud.Upgrade_Panel!.ActiveSelf);
         Assert.False(ShopHost.Hud.Setting_Panel.ActiveSelf);
@@ -90,7 +90,7 @@ public sealed class PointerPlayScenarios
         var list = ShopHost.Hud.Scroll_Panel!;
         list.SetActive(true);
         shop.Step();
-        RectTransform.Of(list).ScreenPosition = point; // the open list now lies over the machine
+        RectTransform.Of(list).ScreenPosition = point - new Vector2(0, 100); // its bottom edge below the machine: the open list now lies over it
         shop.Step();
 
         Tap(shop, point);

@@ -43,8 +43,12 @@ internal static class IconShapes
         IconKind.Video => White(u => MathF.Max(
             Sdf.RoundBox(u, new Vector2(0.88f, 0.62f), 0.22f),
             -Sdf.Polygon(u, [new(-0.24f, -0.34f), new(0.42f, 0f), new(-0.24f, 0.34f)]))),
+        IconKind.LevelUp => White(UpArrow),
         _ => White(List),
     };
+
+    /// <summary>A fat arrow pointing up, its corners rounded by drawing a slimmer one 0.08 wider all round.</summary>
+    private static float UpArrow(Vector2 u) => Sdf.Polygon(u, [new(0f, -0.8f), new(0.68f, -0.06f), new(0.26f, -0.06f), new(0.26f, 0.78f), new(-0.26f, 0.78f), new(-0.26f, -0.06f), new(-0.68f, -0.06f)]) - 0.08f;
 
     private static float Gem(Vector2 u) => Sdf.Polygon(u, [new(-0.5f, -0.62f), new(0.5f, -0.62f), new(0.92f, -0.12f), new(0f, 0.86f), new(-0.92f, -0.12f)]);
 

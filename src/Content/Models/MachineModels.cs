@@ -22,14 +22,14 @@ internal static class MachineModels
     {
         Base(b, Palette.Cutting, ModelPalette.Cream);
         b.RoundedBox(At(0.55f, 0.95f, -0.15f), new Vector3(1.5f, 1.3f, 1.2f), 0.3f, ModelPalette.Metal);
-        b.Cylinder(At(0.55f, 0.95f, -0.7f).Turned(-90, 0, 0), 0.55f, 0.12f, ModelPalette.Steel, 14);
-        b.Lathe(At(-0.75f, 0.5f, 0.3f), [new(0, 0), new(0.3f, 0), new(0.75f, 1.1f), new(0.62f, 1.15f), new(0, 1.0f)], 12, Palette.Corn, stripe: ModelPalette.CornDeep);
+        b.Cylinder(At(0.55f, 0.95f, -0.7f).Turned(-90, 0, 0), 0.55f, 0.12f, ModelPalette.Steel, 10);
+        b.Lathe(At(-0.75f, 0.5f, 0.3f), [new(0, 0), new(0.3f, 0), new(0.75f, 1.1f), new(0.62f, 1.15f), new(0, 1.0f)], 10, Palette.Corn, stripe: ModelPalette.CornDeep);
         foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-0.95f, 0.25f), (-0.6f, 0.5f), (-0.7f, 0.05f)])
         {
-            b.Sphere(At(x, 1.6f, z).Scaled(new Vector3(1f, 1.8f, 1f)), 0.16f, Palette.Corn, 4, 8);
+            b.Sphere(At(x, 1.6f, z).Scaled(new Vector3(1f, 1.8f, 1f)), 0.16f, Palette.Corn, 3, 6);
         }
 
-        b.Box(At(0.55f, 0.05f, -1.4f).Turned(-28, 0, 0), new Vector3(0.9f, 0.1f, 1.1f), ModelPalette.Metal, bevel: 0.03f);
+        b.Box(At(0.55f, 0.05f, -1.4f).Turned(-28, 0, 0), new Vector3(0.9f, 0.1f, 1.1f), ModelPalette.Metal);
         b.Box(At(0.08f, 0.12f, -1.4f).Turned(-28, 0, 0), new Vector3(0.08f, 0.25f, 1.1f), ModelPalette.Steel);
         b.Box(At(1.02f, 0.12f, -1.4f).Turned(-28, 0, 0), new Vector3(0.08f, 0.25f, 1.1f), ModelPalette.Steel);
     });
@@ -51,23 +51,23 @@ internal static class MachineModels
     private static readonly Lazy<Mesh> PopperBody = ModelParts.Once("PopperBody", b =>
     {
         b.RoundedBox(At(0, -0.1f, 0), new Vector3(2.8f, 0.9f, 2.0f), 0.2f, ModelPalette.Cart);
-        b.Box(At(0, 0.38f, 0), new Vector3(2.9f, 0.14f, 2.1f), ModelPalette.Gold, bevel: 0.04f);
-        b.RoundedBox(At(0, -0.1f, -1.0f), new Vector3(1.6f, 0.5f, 0.1f), 0.04f, ModelPalette.Cream);
+        b.Box(At(0, 0.38f, 0), new Vector3(2.9f, 0.14f, 2.1f), ModelPalette.Gold);
+        b.Box(At(0, -0.1f, -1.0f), new Vector3(1.6f, 0.5f, 0.1f), ModelPalette.Cream);
         foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-1.05f, -0.75f), (1.05f, -0.75f), (-1.05f, 0.75f), (1.05f, 0.75f)])
         {
-            b.Cylinder(At(x - 0.12f, -0.5f, z).Turned(0, 0, -90), 0.25f, 0.24f, ModelPalette.Rubber, 10);
+            b.Cylinder(At(x - 0.12f, -0.5f, z).Turned(0, 0, -90), 0.25f, 0.24f, ModelPalette.Rubber, 8);
             b.Box(At(x, 1.15f, z), new Vector3(0.14f, 1.45f, 0.14f), ModelPalette.CartDark);
         }
 
-        b.RoundedBox(At(0, 2.3f, 0.9f), new Vector3(1.8f, 0.5f, 0.18f), 0.08f, ModelPalette.Gold);
-        b.Lathe(At(0.95f, 2.1f, 0.6f), [new(0, 0), new(0.3f, 0), new(0.15f, 0.3f), new(0.2f, 0.4f), new(0, 0.55f)], 10, ModelPalette.Gold);
+        b.Box(At(0, 2.3f, 0.9f), new Vector3(1.8f, 0.5f, 0.18f), ModelPalette.Gold);
+        b.Lathe(At(0.95f, 2.1f, 0.6f), [new(0, 0), new(0.3f, 0), new(0.15f, 0.3f), new(0.2f, 0.4f), new(0, 0.55f)], 8, ModelPalette.Gold);
         var rng = new Random(7);
-        for (var i = 0; i < 12; i++)
+        for (var i = 0; i < 9; i++)
         {
             var x = -1.0f + (2.0f * (float)rng.NextDouble());
             var z = -0.7f + (1.4f * (float)rng.NextDouble());
             var mound = 0.62f + (0.3f * (1f - MathF.Abs(x)));
-            b.Sphere(At(x, mound, z), 0.13f + (0.05f * (float)rng.NextDouble()), i % 5 == 0 ? ModelPalette.Butter : Palette.PopcornPlain, 3, 6);
+            b.Sphere(At(x, mound, z), 0.15f + (0.05f * (float)rng.NextDouble()), i % 4 == 0 ? ModelPalette.Butter : Palette.PopcornPlain, 3, 5);
         }
     });
 
@@ -75,11 +75,11 @@ internal static class MachineModels
 
     private static readonly Lazy<Mesh> Kettle = ModelParts.Once("Kettle", b =>
     {
-        b.Lathe(Origin, [new(0, -0.25f), new(0.3f, -0.25f), new(0.42f, -0.05f), new(0.4f, 0.15f), new(0.32f, 0.2f), new(0, 0.2f)], 12, ModelPalette.Metal);
+        b.Lathe(Origin, [new(0, -0.25f), new(0.3f, -0.25f), new(0.42f, -0.05f), new(0.4f, 0.15f), new(0.32f, 0.2f), new(0, 0.2f)], 10, ModelPalette.Metal);
         b.Box(At(0, 0.4f, 0), new Vector3(0.05f, 0.45f, 0.05f), ModelPalette.Steel);
         for (var i = 0; i < 3; i++)
         {
-            b.Sphere(At(-0.15f + (0.15f * i), 0.24f, 0.05f * i), 0.1f, Palette.PopcornPlain, 3, 6);
+            b.Sphere(At(-0.15f + (0.15f * i), 0.24f, 0.05f * i), 0.1f, Palette.PopcornPlain, 3, 5);
         }
     });
 
@@ -90,10 +90,10 @@ internal static class MachineModels
         Base(b, Palette.Seasoning, ModelPalette.Gold);
         foreach (var x in (ReadOnlySpan<float>)[-1.2f, 1.2f])
         {
-            b.RoundedBox(At(x, 0.75f, 0), new Vector3(0.25f, 1.0f, 0.5f), 0.08f, ModelPalette.Cream);
+            b.Cylinder(At(x, 0.25f, 0), 0.16f, 1.0f, ModelPalette.Cream, 8);
         }
 
-        b.Box(At(0, 0.05f, -1.25f).Turned(-20, 0, 0), new Vector3(1.0f, 0.1f, 0.6f), ModelPalette.Metal, bevel: 0.03f);
+        b.Box(At(0, 0.05f, -1.25f).Turned(-20, 0, 0), new Vector3(1.0f, 0.1f, 0.6f), ModelPalette.Metal);
     });
 
     private static readonly Lazy<Mesh> Drum = ModelParts.Once("Drum", b =>
@@ -154,14 +154,17 @@ internal static class MachineModels
         return Squashy(body);
     }
 
-    /// <summary>A chunky rounded base with a contrasting band and four feet, its middle at the body's origin.</summary>
+    /// <summary>
+    /// A chunky rounded base with a contrasting band and four feet, its middle at the body's origin. The band and the
+    /// feet are plain boxes: from the shop's camera the band is a rim and the feet are all but hidden under the base.
+    /// </summary>
     private static void Base(ModelBuilder b, Color paint, Color band)
     {
         b.RoundedBox(At(0, -0.05f, 0), new Vector3(2.8f, 1.2f, 2.2f), 0.28f, paint);
-        b.Box(At(0, -0.42f, 0), new Vector3(2.86f, 0.16f, 2.26f), band, bevel: 0.05f);
+        b.Box(At(0, -0.42f, 0), new Vector3(2.86f, 0.16f, 2.26f), band);
         foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-1.15f, -0.85f), (1.15f, -0.85f), (-1.15f, 0.85f), (1.15f, 0.85f)])
         {
-            b.RoundedBox(At(x, -0.68f, z), new Vector3(0.35f, 0.16f, 0.35f), 0.06f, ModelPalette.Rubber, 1);
+            b.Box(At(x, -0.68f, z), new Vector3(0.35f, 0.16f, 0.35f), ModelPalette.Rubber);
         }
     }
 

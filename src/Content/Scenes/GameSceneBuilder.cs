@@ -24,18 +24,17 @@ internal static class GameSceneBuilder
     public const string Name = nameof(Define.Scene.Game);
 
     /// <summary>
-    /// Where the camera looks at first, in the stage's own space: a little in front of the starting section's
-    /// middle, so that the room with its machine's top and its cup's gauge sits in the band between the top bar
-    /// and the bottom buttons.
+    /// Where the camera looks before the stage starts, in the stage's own space: the starting section's middle.
+    /// Once started, the stage frames its open rooms between the HUD's bars.
     /// </summary>
-    public static readonly Vector3 FirstLook = new(0, 0, -8.75f);
+    public static readonly Vector3 FirstLook = ShopFloor.SectionCenter(0);
 
     /// <summary>
-    /// The camera's box: its x from -41 to -13 and its height from 30 to 62. Dragging from the first view or from
+    /// The camera's box: its x from -44 to -13 and its height from 30 to 62. Dragging from the first view or from
     /// any machine's close-up reaches every part of the floor, and every close-up lies inside (a camera outside
     /// its box could not be dragged at all).
     /// </summary>
-    public static readonly Vector4 CameraLimits = new(-41, -13, 30, 62);
+    public static readonly Vector4 CameraLimits = new(-44, -13, 30, 62);
 
     /// <summary>Pinch range of the orthographic size around the first view's 16: close enough for one machine, far enough for the whole shop.</summary>
     public static readonly Vector2 ZoomLimits = new(10, 26);
@@ -97,6 +96,7 @@ internal static class GameSceneBuilder
         stageManager._spawnPos = spawn;
         stageManager._upgrade_Obj = [cutting, popcorn, seasoning];
         stageManager._mapObjs = [map0, map1, map2];
+        stageManager._roomBounds = [ShopFloor.RoomBounds(0), ShopFloor.RoomBounds(1), ShopFloor.RoomBounds(2)];
         stageManager._unLockObjs = Decorations.UnlockObjects(t);
         stageManager._tableList = [cutting._table!, popcorn._table!, seasoning._table!];
         // Copies, as for the machines: the tables read at start serve every scene built after this one.

@@ -22,6 +22,21 @@ internal static class ShopFloor
     /// <summary>Centre of section <paramref name="index"/> (0 is the starting one, nearest the camera).</summary>
     public static Vector3 SectionCenter(int index) => new(0, 0, -8 + (index * SectionDepth));
 
+    /// <summary>How high a room's contents reach: the machines' tops and the cup's gauge over its bucket.</summary>
+    public const float ContentHeight = 3.6f;
+
+    /// <summary>
+    /// The box a view of room <paramref name="index"/> must hold, in the stage's space: its floor with the wall on
+    /// its left, up to the top of what stands on it.
+    /// </summary>
+    public static Bounds RoomBounds(int index)
+    {
+        var centre = SectionCenter(index);
+        return new Bounds(
+            centre + new Vector3(-(Width / 2) - 0.5f, 0, -(SectionDepth / 2)),
+            centre + new Vector3(Width / 2, ContentHeight, SectionDepth / 2));
+    }
+
     /// <summary>
     /// A room of the shop: a tiled floor and a low wall on the left. Their looks are children of the colliders
     /// that the staff's navigation is built from, so that the room's reveal can pop the looks in while the
@@ -122,6 +137,11 @@ internal static class ShopFloor
         cup._heapLow = -0.9f; // the mound's top just under the bucket's floor while empty, over its rim when full
         cup._heapRise = 1.6f;
         cup._jumpPower = 3f;
+
+        // The ride stays on the belt: the bucket shrinks away short of the near end and grows back short of the far one.
+        const float bucketRadius = 0.6f;
+        cup._rideOut = beltMiddle - (SectionDepth / 2) + bucketRadius;
+        cup._rideIn = beltMiddle + (SectionDepth / 2) - bucketRadius;
         return station;
     }
 

@@ -38,7 +38,7 @@ internal static class WorldTemplates
         label.Text = "0";
     }
 
-    /// <summary>A crate the player taps to hire; its collider is what the camera's tap finds.</summary>
+    /// <summary>A crate the player taps to hire; its collider is what the camera's tap finds, and its lid opens on the tap.</summary>
     private static void BuildCrate(GameObject root, Color color)
     {
         root.Tag = "WorkerBox";
@@ -48,15 +48,20 @@ internal static class WorldTemplates
         collider.Center = new Vector3(0, 0.7f, 0);
         collider.IsTrigger = true;
         ModelParts.Place("Box", root.Transform, ShopModels.Crate(color), Vector3.Zero);
-        ModelParts.Place("Lid", root.Transform, ShopModels.Lid(color), new Vector3(0, 1.1f, 0.63f));
+        ModelParts.Place(CrateLid.LidName, root.Transform, ShopModels.Lid(color), new Vector3(0, 1.1f, 0.63f));
+        root.AddComponent<CrateLid>();
     }
 
+    /// <summary>
+    /// The badge over a machine whose next level is affordable: a round green card with an up arrow, in the HUD's
+    /// style. It catches no taps, so a tap on it reaches the machine under it.
+    /// </summary>
     private static void BuildPopupButton(GameObject root)
     {
         root.AddComponent<Poolable>();
         RectTransform.Of(root).SetAnchored(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(110, 110));
-        Widgets.Image(root, Palette.Button, raycast: false);
-        Widgets.Label("Arrow", root, "UP", 44, Palette.TextLight);
+        Widgets.Card(root, Palette.Button, raycast: false, slice: 55);
+        Widgets.Icon(Widgets.Rect("Arrow", root, Pin.Center.At(0, 4).Sized(62, 62)), IconKind.LevelUp, Palette.TextLight);
     }
 
     private static void BuildWorker(GameObject root)

@@ -26,6 +26,10 @@ public sealed class CameraMove : Behaviour, IFrameHandler, ICameraTarget
     public const float SelectDistance = 100f;
 
     private const float GlideSeconds = 0.5f;
+    private const float FrameSeconds = 0.8f;
+
+    /// <summary>Screen pixels kept free at each side of a framed view.</summary>
+    private const float FrameSideMargin = 8f;
     private const float KeyZoomStep = 0.1f;
 
     [NotCloned] public Vector3 _startPos;
@@ -64,6 +68,7 @@ public sealed class CameraMove : Behaviour, IFrameHandler, ICameraTarget
     [NotCloned] private bool _rebaseDrag;
 
     [NotCloned] private Tween? _glide;
+    [NotCloned] private Tween? _zoomGlide;
     [NotCloned] private Action? _glideDone;
 
     /// <summary>True while the camera glides to a selection.</summary>
@@ -88,16 +93,57 @@ public sealed class CameraMove : Behaviour, IFrameHandler, ICameraTarget
     {
         ArgumentNullException.ThrowIfNull(target);
         var destination = target.Position + _lookOffset - (Transform.Forward * _lookdistance);
-        _glide?.Kill(); // a newer selection takes over; the old glide must not end the suspension early
-        isFix = true;
-        _glideDone ??= EndGlide;
-        _glide = Transform.MoveTo(destination, GlideSeconds).SetEase(Ease.Linear).OnComplete(_glideDone);
+        GlideTo(destination, GlideSeconds, Ease.Linear);
+    }
+
+    /// <summary>
+    /// Frames <paramref name="points"/> inside the band and centred across the screen, at the smallest zoom that
+    /// holds them all. The camera's box and pinch range widen to take the framed view if they must,
+    /// since a camera outside them could be neither dragged nor pinched again.
+    /// </summary>
+    public void Frame(ReadOnlySpan<Vector3> points, ScreenBand band, bool glide)
+    {
+        var (position, size) = ViewFit.Fit(points, Transform.Rotation, Display.Current.Size, band, FrameSideMargin);
+        _limitPos = new Vector4(
+            MathF.Min(_limitPos.X, position.X), MathF.Max(_limitPos.Y, position.X),
+            MathF.Min(_limitPos.Z, position.Y), MathF.Max(_limitPos.W, position.Y));
+        _viewLimit = new Vector2(MathF.Min(_viewLimit.X, size), MathF.Max(_viewLimit.Y, size));
+        var lens = _cam ?? GetComponent<Camera>();
+        if (!glide)
+        {
+            _glide?.Kill();
+            _zoomGlide?.Kill();
+            isFix = false;
+            Transform.Position = position;
+            if (lens is not null)
+            {
+                lens.OrthographicSize = size;
+            }
+
+            return;
+        }
+
+        GlideTo(position, FrameSeconds, Ease.InOutQuad);
+        if (lens is not null)
+        {
+            _zoomGlide = Tween.To(() => lens.OrthographicSize, value => lens.OrthographicSize = value, size, FrameSeconds).SetEase(Ease.InOutQuad);
+        }
     }
 
     protected override void OnStarted()
     {
         _cam = GetComponent<Camera>();
         _stageManager = Managers.Instance is null ? null : Managers.Game._stageManager;
+    }
+
+    /// <summary>A newer glide takes over: the old one must not end the drag suspension early nor keep zooming.</summary>
+    private void GlideTo(Vector3 destination, float seconds, Ease ease)
+    {
+        _glide?.Kill();
+        _zoomGlide?.Kill();
+        isFix = true;
+        _glideDone ??= EndGlide;
+        _glide = Transform.MoveTo(destination, seconds).SetEase(ease).OnComplete(_glideDone);
     }
 
     private void EndGlide()

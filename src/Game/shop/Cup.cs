@@ -20,8 +20,19 @@ public sealed class Cup : Behaviour
 
     public int _MaxCount = 100;
 
+    /// <summary>Seconds of each leg of the ride: off to the belt's near end, and back from its far end.</summary>
+    public const float RideSeconds = 1f;
+
+    /// <summary>Seconds at the end of the ride off in which the cup shrinks away, and at the start of the ride back in which it grows in.</summary>
+    public const float FadeSeconds = 0.25f;
+
     /// <summary>The belt whose texture scrolls while the cup rides.</summary>
     public Material? _beltMat;
+
+    /// <summary>Where (local z) a full cup rides off to and where the empty one comes back from: its belt's ends.</summary>
+    public float _rideOut = -15f;
+
+    public float _rideIn = 15f;
 
     /// <summary>The heap inside the cup, raised and grown with the fill.</summary>
     public GameObject? _cornObj;
@@ -112,6 +123,10 @@ public sealed class Cup : Behaviour
         }
     }
 
+    /// <summary>
+    /// The ride of a full cup: in a second it rides along its belt to the near end and shrinks away there, then
+    /// comes back empty from the far end, growing in as it rides to its place in the next second.
+    /// </summary>
     public void SellProducts()
     {
         IsSelling = true;
@@ -122,24 +137,26 @@ public sealed class Cup : Behaviour
         }
 
         var sequence = Tween.Sequence().SetTarget(Transform);
-        sequence.Append(Transform.LocalMoveZTo(-15f, 1f).SetEase(Ease.Linear));
+        sequence.Append(Transform.LocalMoveZTo(_rideOut, RideSeconds).SetEase(Ease.Linear));
         if (belt is not null)
         {
-            sequence.Join(belt.TextureOffsetTo(new Vector2(0, -2), 1f));
+            sequence.Join(belt.TextureOffsetTo(new Vector2(0, -2), RideSeconds));
         }
 
+        sequence.Insert(RideSeconds - FadeSeconds, Transform.ScaleTo(0f, FadeSeconds).SetEase(Ease.InBack));
         sequence.AppendCallback(() =>
         {
             _currentCount = 0;
             SetPopcornPos();
-            Transform.LocalPosition = Transform.LocalPosition with { Z = 15f };
+            Transform.LocalPosition = Transform.LocalPosition with { Z = _rideIn };
         });
-        sequence.Append(Transform.LocalMoveZTo(0f, 1f).SetEase(Ease.Linear));
+        sequence.Append(Transform.LocalMoveZTo(0f, RideSeconds).SetEase(Ease.Linear));
         if (belt is not null)
         {
-            sequence.Join(belt.TextureOffsetTo(new Vector2(0, -4), 1f));
+            sequence.Join(belt.TextureOffsetTo(new Vector2(0, -4), RideSeconds));
         }
 
+        sequence.Join(Transform.ScaleTo(1f, FadeSeconds).SetEase(Ease.OutBack));
         sequence.OnComplete(() => IsSelling = false);
     }
 

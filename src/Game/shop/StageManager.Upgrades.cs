@@ -51,17 +51,29 @@ public sealed partial class StageManager
         CheckButton();
     }
 
-    /// <summary>Turns a tapped worker box into a worker; the box was counted when it was granted.</summary>
+    /// <summary>
+    /// Turns a tapped worker box into a worker: the worker steps out at once while the box opens and goes back to
+    /// its pool; the box was counted when it was granted.
+    /// </summary>
     public void AddStaff(bool isPay, GameObject? _box)
     {
         _ = isPay;
-        if (_box?.GetComponent<Poolable>() is { IsUsing: true } box)
+        if (_box is not null)
         {
-            Managers.Pool.Push(box);
-        }
-        else if (_box is not null)
-        {
-            return; // already taken back: a second tap on the same crate hires nobody
+            var lid = _box.GetComponent<CrateLid>();
+            if (_box.GetComponent<Poolable>() is not { IsUsing: true } box || lid is { IsOpen: true })
+            {
+                return; // already opened or taken back: a second tap on the same crate hires nobody
+            }
+
+            if (lid is not null)
+            {
+                lid.Open(box);
+            }
+            else
+            {
+                Managers.Pool.Push(box);
+            }
         }
 
         HireWorker();
@@ -103,6 +115,7 @@ public sealed partial class StageManager
 
         Expand(_parts_upgrade_level);
         _parts_upgrade_level++;
+        FrameOpenRooms(glide: true);
         SaveData();
         CheckButton();
     }

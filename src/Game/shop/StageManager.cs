@@ -5,6 +5,7 @@ using PopcornShop.Game.UI;
 using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Media;
 using PopcornShop.Platform.Navigation;
+using PopcornShop.Platform.Physics;
 using PopcornShop.Platform.Scene;
 using PopcornShop.Platform.Tweens;
 using PopcornShop.Platform.UI;
@@ -31,6 +32,9 @@ public sealed partial class StageManager : Behaviour, IFrameHandler
     public GameObject? _spawnPos;
     public Machine[] _upgrade_Obj = [];
     public GameObject[] _mapObjs = [];
+
+    /// <summary>The rooms in the order they open (the starting room first), as boxes in the stage's own space.</summary>
+    public Bounds[] _roomBounds = [];
     public GameObject[] _unLockObjs = [];
     public Table[] _tableList = [];
     public double[] _addStaff_Upgrade_Price = [];
@@ -155,6 +159,7 @@ public sealed partial class StageManager : Behaviour, IFrameHandler
         _gameUi = Managers.GameUI;
         SetTrans();
         _cam = Camera.Main?.GetComponent<ICameraTarget>();
+        FrameOpenRooms(glide: false);
         MakePopupButtons();
         _popupPanel = _gameUi?.Upgrade_Panel;
         _popupPanel?.SetActive(false);
@@ -278,6 +283,35 @@ public sealed partial class StageManager : Behaviour, IFrameHandler
         box.Transform.Position = _spawnPos.Transform.Position;
         box.Transform.LocalScale = Vector3.Zero;
         box.Transform.ScaleTo(Vector3.One, 1f);
+    }
+
+    /// <summary>
+    /// Points the camera at every open room between the HUD's bars: the starting room and one more per
+    /// expansion, as long as there are rooms to open.
+    /// </summary>
+    private void FrameOpenRooms(bool glide)
+    {
+        if (_cam is null || _roomBounds.Length == 0)
+        {
+            return;
+        }
+
+        var open = Math.Min(1 + _parts_upgrade_level, _roomBounds.Length);
+        var corners = new Vector3[open * 8];
+        for (var room = 0; room < open; room++)
+        {
+            var box = _roomBounds[room];
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3(
+                    (corner & 1) == 0 ? box.Min.X : box.Max.X,
+                    (corner & 2) == 0 ? box.Min.Y : box.Max.Y,
+                    (corner & 4) == 0 ? box.Min.Z : box.Max.Z);
+                corners[(room * 8) + corner] = Transform.TransformPoint(local);
+            }
+        }
+
+        _cam.Frame(corners, ShopBand.Of(_gameUi), glide);
     }
 
     private void RebuildNavigation()

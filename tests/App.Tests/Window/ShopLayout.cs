@@ -4,6 +4,7 @@ using PopcornShop.Game.Core;
 using PopcornShop.Platform.Hosting;
 using PopcornShop.Platform.Media;
 using PopcornShop.Platform.Scene;
+using PopcornShop.Platform.Storage;
 using PopcornShop.Platform.UI;
 
 namespace PopcornShop.App.Tests.Window;
@@ -11,13 +12,19 @@ namespace PopcornShop.App.Tests.Window;
 /// <summary>
 /// Where things of the "Game" scene are on a 540 × 1080 screen, as the engine itself places them (the same
 /// projection the tap selection uses, the same layout the event system hit-tests): rectangles in window
-/// pixels, y down, to look for in a screenshot.
+/// pixels, y down, to look for in a screenshot. The camera frames the rooms a save has open, so a screenshot of a
+/// saved shop is measured on the same save.
 /// </summary>
 internal sealed record ShopLayout(Rect Floor, Rect Popper, Rect MoneyText)
 {
-    public static ShopLayout Measure()
+    public static ShopLayout Measure(string? saveFile = null)
     {
         using var host = new HeadlessHost();
+        if (saveFile is not null)
+        {
+            host.Engine.SetModule(new StorageModule(StorageDatabase.Open(saveFile)));
+        }
+
         GameContent.Register(host.Engine);
         host.Boot("Game");
         host.StepFrames(2); // the stage turns itself into place when it starts

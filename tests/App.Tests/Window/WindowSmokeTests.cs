@@ -35,7 +35,7 @@ public sealed class WindowSmokeTests : IClassFixture<WindowSmokeTests.Screen>
         Assert.Equal(0, HeadlessRun.Run(prepare, TextWriter.Null, TextWriter.Null));
 
         var image = await Screenshot(folder, "full.png");
-        var layout = ShopLayout.Measure();
+        var layout = ShopLayout.Measure(Path.Combine(folder.Path, "save.db"));
         var popper = Share(image, layout.Popper, c => Near(c, PopperColour, 3));
         Assert.True(popper > 0.3, $"The popcorn machine of the saved expansion is not drawn: {popper:P0} of {layout.Popper} is its red.");
     }

@@ -110,6 +110,17 @@ public class LayoutTests
         Assert.Equal(640f, popup.GetScreenRect().Y, 3);
     }
 
+    [Fact]
+    public void The_resting_rectangle_leaves_out_the_scales_of_the_widget_and_its_parents_but_not_the_canvas_scaler()
+    {
+        RectTransform rect = null!;
+        using var ui = UIFixture.Boot(scene => rect = Place("corner of a scaled parent", ScaledCanvas(scene)), 540, 1080);
+        rect.LocalScale = new Vector2(3f, 0.5f);
+
+        AssertRect(new Rect(213.75f + 28.125f, 483.75f + 28.125f, 5.625f, 5.625f), rect.GetRestingScreenRect());
+        AssertRect(new Rect(213.75f, 483.75f, 33.75f, 5.625f), rect.GetScreenRect());
+    }
+
     private static Canvas ScaledCanvas(SceneInstance scene)
     {
         var canvas = UIFixture.Canvas(scene, "HUD");

@@ -11,7 +11,15 @@ namespace PopcornShop.Platform.UI;
 /// </summary>
 internal static class LayoutResolver
 {
-    public static LayoutFrame FrameOf(GameObject go)
+    public static LayoutFrame FrameOf(GameObject go) => FrameOf(go, resting: false);
+
+    /// <summary>
+    /// The frame with the object and every object above it up to its canvas at a scale of one: where it stands
+    /// when no squash, bounce or pop is playing on it.
+    /// </summary>
+    public static LayoutFrame RestingFrameOf(GameObject go) => FrameOf(go, resting: true);
+
+    private static LayoutFrame FrameOf(GameObject go, bool resting)
     {
         var canvas = go.GetComponent<Canvas>();
         if (canvas is not null && canvas.IsRootCanvas)
@@ -20,8 +28,8 @@ internal static class LayoutResolver
         }
 
         var parent = go.Transform.Parent;
-        var parentFrame = parent is null ? LayoutFrame.FullScreen(Display.Current.Size, 1f) : FrameOf(parent.GameObject);
-        return parentFrame.Child(ParamsOf(go), ScaleOf(go));
+        var parentFrame = parent is null ? LayoutFrame.FullScreen(Display.Current.Size, 1f) : FrameOf(parent.GameObject, resting);
+        return parentFrame.Child(ParamsOf(go), resting ? Vector2.One : ScaleOf(go));
     }
 
     public static RectParams ParamsOf(GameObject go) => go.GetComponent<RectTransform>()?.Params ?? RectParams.Stretch;

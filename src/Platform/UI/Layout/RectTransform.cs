@@ -83,6 +83,9 @@ public sealed class RectTransform : Component
     /// <summary>The rectangle in screen pixels as laid out now.</summary>
     public Rect GetScreenRect() => LayoutResolver.FrameOf(GameObject).ScreenRect;
 
+    /// <summary>The rectangle in screen pixels as laid out with no scale on it or above it below its canvas: its place at rest.</summary>
+    public Rect GetRestingScreenRect() => LayoutResolver.RestingFrameOf(GameObject).ScreenRect;
+
     /// <summary>Stretches between the anchors with fixed insets (lower-left, upper-right) from the anchors.</summary>
     public void SetStretch(Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
     {
