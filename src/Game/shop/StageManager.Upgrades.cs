@@ -170,6 +170,7 @@ public sealed partial class StageManager
 
         upgradeCount = RefreshRows(ui, money);
         RefreshOffer(ui);
+        RefreshNextShopButton();
     }
 
     /// <summary>
