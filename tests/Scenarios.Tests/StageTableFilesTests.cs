@@ -34,12 +34,12 @@ public sealed class StageTableFilesTests
         { "tuning.csv", "double_income_seconds,300", "double_income_secs,300", "tuning.csv, row 3, column \"name\": \"double_income_secs\" is no tuning of the stage (they are first_interstitial_seconds, double_income_seconds, machine_income_bonus)" },
         { "tuning.csv", "double_income_seconds,300", "first_interstitial_seconds,60", "tuning.csv, row 3, column \"name\": \"first_interstitial_seconds\" is set twice" },
         { "tuning.csv", "double_income_seconds,300", string.Empty, "tuning.csv, column \"name\": no row for \"double_income_seconds\"" },
-        { "shops.csv", "2,", "3,4,12,2,40,#CDEBD6,#B5E0C3,#D4EEFF,#C8F0FF,#B9E6D3", "shops.csv, row 3, column \"shop\": shop 3 where shop 2 comes next (shops count up from 1 without gaps)" },
-        { "shops.csv", "2,", "2,4,12,2,40,#CDEBD6,green,#D4EEFF,#C8F0FF,#B9E6D3", "shops.csv, row 3, column \"floor_alt\": \"green\" is not a colour (write it like #F4D9A6)" },
-        { "shops.csv", "2,", "2,4,1,2,40,#CDEBD6,#B5E0C3,#D4EEFF,#C8F0FF,#B9E6D3", "shops.csv, row 3, column \"price_multiplier\": 1 is not above the shop before's 1: a later shop's prices are higher" },
-        { "shops.csv", "2,", "2,0.5,12,2,40,#CDEBD6,#B5E0C3,#D4EEFF,#C8F0FF,#B9E6D3", "shops.csv, row 3, column \"value_multiplier\": 0.5 is below the least allowed, 1" },
-        { "shops.csv", "2,", "2,4,12,2,20,#CDEBD6,#B5E0C3,#D4EEFF,#C8F0FF,#B9E6D3", "shops.csv, row 3, column \"machine_level\": 20 is not above the shop before's 25: a later shop asks for higher machine levels" },
-        { "shops.csv", "2,", "2,4,12,2,151,#CDEBD6,#B5E0C3,#D4EEFF,#C8F0FF,#B9E6D3", "shops.csv, row 3, column \"machine_level\": level 151 is outside the machines' levels 1 to 150" },
+        { "shops.csv", "2,", "3,4,12,2,40,#A9DDB6,#93D1A5,#D4EEFF,#C8F0FF,#B9E6D3", "shops.csv, row 3, column \"shop\": shop 3 where shop 2 comes next (shops count up from 1 without gaps)" },
+        { "shops.csv", "2,", "2,4,12,2,40,#A9DDB6,green,#D4EEFF,#C8F0FF,#B9E6D3", "shops.csv, row 3, column \"floor_alt\": \"green\" is not a colour (write it like #F4D9A6)" },
+        { "shops.csv", "2,", "2,4,1,2,40,#A9DDB6,#93D1A5,#D4EEFF,#C8F0FF,#B9E6D3", "shops.csv, row 3, column \"price_multiplier\": 1 is not above the shop before's 1: a later shop's prices are higher" },
+        { "shops.csv", "2,", "2,0.5,12,2,40,#A9DDB6,#93D1A5,#D4EEFF,#C8F0FF,#B9E6D3", "shops.csv, row 3, column \"value_multiplier\": 0.5 is below the least allowed, 1" },
+        { "shops.csv", "2,", "2,4,12,2,20,#A9DDB6,#93D1A5,#D4EEFF,#C8F0FF,#B9E6D3", "shops.csv, row 3, column \"machine_level\": 20 is not above the shop before's 25: a later shop asks for higher machine levels" },
+        { "shops.csv", "2,", "2,4,12,2,151,#A9DDB6,#93D1A5,#D4EEFF,#C8F0FF,#B9E6D3", "shops.csv, row 3, column \"machine_level\": level 151 is outside the machines' levels 1 to 150" },
         { "shops.csv", WholeFile, "shop,value_multiplier,price_multiplier,income_multiplier,machine_level,floor,floor_alt,wall,decoration,sky\n", "shops.csv: the file has no shops below its header" },
     };
 
