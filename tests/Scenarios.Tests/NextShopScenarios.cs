@@ -161,19 +161,26 @@ public sealed class NextShopScenarios
     [Fact]
     public void A_shop_opened_but_never_started_begins_with_no_money_once_and_then_keeps_what_it_earns()
     {
-        // The game killed right after the next shop's number was saved: the old shop's money is still in the save.
+        // The game killed right after the next shop's number was saved: the old shop's money, income rate and an
+        // unpaid welcome-back offer are still in the save, all in the old shop's money.
         using var folder = new TempFolder();
         var file = folder.In("save.db");
         using (var setup = new ShopHost(file))
         {
             ShopHost.Game.AddMoney(50_000);
             ShopHost.Saves.SetInt(ShopProgress.Key, 1);
+            ShopHost.Saves.SetDouble(OfflineEarnings.RateKey, 900);
+            ShopHost.Saves.SetDouble(OfflineEarnings.OwedKey, 40_000);
+            ShopHost.Saves.SetDouble(OfflineEarnings.OwedSecondsKey, 3600);
         }
 
         using (var game = new ShopHost(file))
         {
             Assert.Equal(1, game.Stage._stageLevel);
             Assert.Equal(0, ShopHost.Game.Money);
+            Assert.Equal(0, ShopHost.Game.Income.Rate);
+            Assert.False(game.Stage.GetComponent<OfflineEarnings>()!.Owed.IsWorthOffering);
+            Assert.Null(game.Stage.GetComponent<OfflineEarnings>()!.Popup);
             ShopHost.Game.AddMoney(300);
         }
 

@@ -20,6 +20,9 @@ public sealed partial class StageManager
 
     [NotCloned] private GameObject? _nextShopButton;
 
+    /// <summary>The button is looked for once: the refresh runs at every sale, and a HUD without it stays without it.</summary>
+    [NotCloned] private bool _nextShopButtonSought;
+
     /// <summary>Whether "Open the next shop" is offered: a next shop exists, the last expansion is open and every machine is at its level.</summary>
     public bool IsNextShopAvailable
     {
@@ -55,7 +58,7 @@ public sealed partial class StageManager
         }
 
         SaveData();
-        ForgetIncomeRate();
+        ForgetOldShopEarnings();
         ShopProgress.Save(_stageLevel + 1);
         _nextShopButton?.SetActive(false);
         Managers.Scene.LoadScene(Define.Scene.Game);
@@ -65,13 +68,19 @@ public sealed partial class StageManager
     private void StartOpenedShop()
     {
         Managers.Game.Money = 0;
-        ForgetIncomeRate();
+        ForgetOldShopEarnings();
     }
 
-    private static void ForgetIncomeRate()
+    /// <summary>
+    /// The old shop's income rate and any welcome-back offer it left unpaid go: both are in the old shop's money,
+    /// which a later shop's prices are many times, so paying them there would skip the new shop's start.
+    /// </summary>
+    private static void ForgetOldShopEarnings()
     {
         Managers.Game.Income.Restart(0);
         Managers.Data.SaveData(OfflineEarnings.RateKey, 0d);
+        Managers.Data.SaveData(OfflineEarnings.OwedKey, 0d);
+        Managers.Data.SaveData(OfflineEarnings.OwedSecondsKey, 0d);
     }
 
     private void RefreshNextShopButton()
@@ -81,8 +90,9 @@ public sealed partial class StageManager
             return;
         }
 
-        if (_nextShopButton is null)
+        if (!_nextShopButtonSought)
         {
+            _nextShopButtonSought = true;
             _nextShopButton = Util.FindChild(_gameUi.GameObject, HudParts.NextShopButton, recursive: true);
             _nextShopButton?.GetComponent<Button>()?.AddButtonEvent(OpenNextShop);
         }
