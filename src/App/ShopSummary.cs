@@ -20,6 +20,7 @@ internal static class ShopSummary
         }
 
         var game = Managers.Game;
+        output.WriteLine(Invariant($"shop: {stage._stageLevel + 1}{(stage.IsNextShopAvailable ? ", the next one can be opened" : string.Empty)}"));
         output.WriteLine(Invariant($"money: {Managers.ToCurrencyString(game.Money, 0)} ({game.Money:F0})"));
         output.WriteLine(Invariant($"gems: {game.Gem}"));
         output.WriteLine(Invariant($"levels: hire {stage._staff_upgrade_level}, worker speed {stage._speed_Upgrade_level}, income {stage._income_ugrade_level}, expansions {stage._parts_upgrade_level}"));

@@ -12,6 +12,7 @@ public class HeadlessRunTests
         var (code, summary, _) = Run("--headless", "--seconds", "20", "--data-dir", folder.Path);
 
         Assert.Equal(0, code);
+        Assert.Equal("1", summary["shop"]);
         Assert.Equal("0 (0)", summary["money"]);
         Assert.Equal("0", summary["gems"]);
         // The first crate counts as the first hire; nobody works until it is tapped.

@@ -6,7 +6,7 @@ namespace PopcornShop.Scenarios.Tests;
 /// <summary>The stage's data files: the shipped ones load, each purchase reaches its own table, and a bad file is refused naming file, row and column.</summary>
 public sealed class StageTableFilesTests
 {
-    private static readonly string[] Files = [StageTableFiles.Purchases, StageTableFiles.MachineLevelsFile, StageTableFiles.Tuning];
+    private static readonly string[] Files = [StageTableFiles.Purchases, StageTableFiles.MachineLevelsFile, StageTableFiles.Tuning, StageTableFiles.ShopsFileName];
 
     /// <summary>In place of a line: the replacement is the file's whole text.</summary>
     private const string WholeFile = "*";
@@ -34,6 +34,13 @@ public sealed class StageTableFilesTests
         { "tuning.csv", "double_income_seconds,300", "double_income_secs,300", "tuning.csv, row 3, column \"name\": \"double_income_secs\" is no tuning of the stage (they are first_interstitial_seconds, double_income_seconds, machine_income_bonus)" },
         { "tuning.csv", "double_income_seconds,300", "first_interstitial_seconds,60", "tuning.csv, row 3, column \"name\": \"first_interstitial_seconds\" is set twice" },
         { "tuning.csv", "double_income_seconds,300", string.Empty, "tuning.csv, column \"name\": no row for \"double_income_seconds\"" },
+        { "shops.csv", "2,", "3,4,12,2,40,#A9DDB6,#93D1A5,#D4EEFF,#C8F0FF,#B9E6D3", "shops.csv, row 3, column \"shop\": shop 3 where shop 2 comes next (shops count up from 1 without gaps)" },
+        { "shops.csv", "2,", "2,4,12,2,40,#A9DDB6,green,#D4EEFF,#C8F0FF,#B9E6D3", "shops.csv, row 3, column \"floor_alt\": \"green\" is not a colour (write it like #F4D9A6)" },
+        { "shops.csv", "2,", "2,4,1,2,40,#A9DDB6,#93D1A5,#D4EEFF,#C8F0FF,#B9E6D3", "shops.csv, row 3, column \"price_multiplier\": 1 is not above the shop before's 1: a later shop's prices are higher" },
+        { "shops.csv", "2,", "2,0.5,12,2,40,#A9DDB6,#93D1A5,#D4EEFF,#C8F0FF,#B9E6D3", "shops.csv, row 3, column \"value_multiplier\": 0.5 is below the least allowed, 1" },
+        { "shops.csv", "2,", "2,4,12,2,20,#A9DDB6,#93D1A5,#D4EEFF,#C8F0FF,#B9E6D3", "shops.csv, row 3, column \"machine_level\": 20 is not above the shop before's 25: a later shop asks for higher machine levels" },
+        { "shops.csv", "2,", "2,4,12,2,151,#A9DDB6,#93D1A5,#D4EEFF,#C8F0FF,#B9E6D3", "shops.csv, row 3, column \"machine_level\": level 151 is outside the machines' levels 1 to 150" },
+        { "shops.csv", WholeFile, "shop,value_multiplier,price_multiplier,income_multiplier,machine_level,floor,floor_alt,wall,decoration,sky\n", "shops.csv: the file has no shops below its header" },
     };
 
     /// <summary>Every shipped table with its rule: prices rise with the level, and what a product pays never falls.</summary>
@@ -107,6 +114,7 @@ public sealed class StageTableFilesTests
 
         File.WriteAllLines(folder.In(StageTableFiles.Purchases), lines);
         File.WriteAllLines(folder.In(StageTableFiles.MachineLevelsFile), ["level,seasoner_upgrade,seasoner_value,popper_upgrade,popper_value,cutter_upgrade,cutter_value", "1,6,5,4,3,2,1", "2,16,15,14,13,12,11"]);
+        File.WriteAllLines(folder.In(StageTableFiles.ShopsFileName), [string.Join(",", File.ReadLines(folder.In(StageTableFiles.ShopsFileName)).First()), "1,1,1,1,2,#F4D9A6,#EFC98B,#FFFFFF,#FFFFFF,#9ED8F0"]); // within the two levels
 
         var tables = StageTableFiles.Load(folder.Path);
 

@@ -17,4 +17,5 @@ internal enum IconKind
     Video,
     UpgradeList,
     LevelUp,
+    NextShop,
 }

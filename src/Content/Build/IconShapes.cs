@@ -40,6 +40,7 @@ internal static class IconShapes
             Sdf.RoundBox(u - new Vector2(0f, 0.25f), new Vector2(0.18f, 0.58f), 0.08f),
             Sdf.RoundBox(u - new Vector2(0.6f, 0.02f), new Vector2(0.18f, 0.81f), 0.08f))),
         IconKind.Expand => White(Expand),
+        IconKind.NextShop => White(ShopFront),
         IconKind.Video => White(u => MathF.Max(
             Sdf.RoundBox(u, new Vector2(0.88f, 0.62f), 0.22f),
             -Sdf.Polygon(u, [new(-0.24f, -0.34f), new(0.42f, 0f), new(-0.24f, 0.34f)]))),
@@ -80,6 +81,14 @@ internal static class IconShapes
         var corner = new Vector2(0.82f);
         var a = Vector2.Abs(u);
         return Min(Sdf.Segment(a, corner, corner - new Vector2(0.5f, 0f), 0.12f), Sdf.Segment(a, corner, corner - new Vector2(0f, 0.5f), 0.12f), Sdf.Segment(a, new Vector2(0.25f), corner - new Vector2(0.1f), 0.12f));
+    }
+
+    /// <summary>A shop: a roof over a front with its door cut out (y grows downwards).</summary>
+    private static float ShopFront(Vector2 u)
+    {
+        var roof = Sdf.Polygon(u, [new(-0.92f, -0.08f), new(0f, -0.88f), new(0.92f, -0.08f)]);
+        var front = MathF.Max(Sdf.RoundBox(u - new Vector2(0f, 0.44f), new Vector2(0.66f, 0.42f), 0.06f), -Sdf.RoundBox(u - new Vector2(0f, 0.6f), new Vector2(0.2f, 0.3f), 0.04f));
+        return MathF.Min(roof, front);
     }
 
     private static float List(Vector2 u)

@@ -15,7 +15,8 @@ using static PopcornShop.Game.Shop.Product;
 namespace PopcornShop.Content.Scenes;
 
 /// <summary>
-/// The "Game" scene: the scene root, the camera and light, and stage 0 of the shop. The stage starts with the
+/// The "Game" scene: the scene root, the camera and light, and the shop the save is in (stage 0 on a new game,
+/// each shop with its own look and prices from <c>shops.csv</c>). The stage starts with the
 /// cutting machine and the corn cup; the first expansion opens the popcorn section, the second the seasoning
 /// section, and later ones only add decorations.
 /// </summary>
@@ -46,37 +47,51 @@ internal static class GameSceneBuilder
         var music = root.AddComponent<BackgroundMusic>();
         music._clipName = Audio.ShopTune.ClipName;
         music._volume = Audio.ShopTune.Volume;
-        BuildStage(scene, content);
-        BuildCamera(scene);
+        var tables = StageTableFiles.Shipped;
+        var shop = ShopProgress.Saved(tables.Shops.Length);
+        BuildStage(scene, content, tables, shop);
+        BuildCamera(scene, tables.Shops[shop].Look.Sky);
         BuildJoystick(scene);
         var light = scene.CreateObject("Sun");
         light.Transform.Rotation = EulerMath.FromEuler(50, -30, 0);
         light.AddComponent<DirectionalLight>().Ambient = 0.45f;
     }
 
-    private static void BuildStage(SceneInstance scene, ContentRegistry content)
+    /// <summary>
+    /// Shop <paramref name="shop"/> (0 the first): the first shop's tables scaled by the shop's row of
+    /// <c>shops.csv</c>, its own look, its own saved record and machine levels, and the income multiplier every
+    /// shop opened so far has earned.
+    /// </summary>
+    private static void BuildStage(SceneInstance scene, ContentRegistry content, StageTables tables, int shop)
     {
         var root = scene.CreateObject("Stage");
         root.Tag = StageManager.StageTag;
         var t = root.Transform;
         var product = content.Require<GameObject>(Templates.WorldTemplates.Product);
-        var tables = StageTableFiles.Shipped;
+        var row = tables.Shops[shop];
+        var look = row.Look;
         var bonus = tables.MachineIncomeBonus;
+        var wallTint = new Material("ShopWall") { Color = look.Wall };
+        var decorationTint = new Material("ShopDecoration") { Color = look.Decoration };
 
-        var sectionA = ShopFloor.Section("Section_Cutting", t, 0, Palette.Floor);
-        var cutting = ShopFloor.Machine("Cutter", "Corn cutter", "corn", sectionA.Transform, MachineModels.Cutter, ProductType.Corn, autoSpawn: true, product, tables.Machines[0], bonus);
+        var sectionA = ShopFloor.Section("Section_Cutting", t, 0, look.Floor, wallTint);
+        var cutting = ShopFloor.Machine("Cutter", "Corn cutter", "corn", sectionA.Transform, MachineModels.Cutter, ProductType.Corn, autoSpawn: true, product, ForShop(tables.Machines[0], row), bonus);
         ShopFloor.CupStation("Station_Corn", sectionA.Transform, Palette.Corn, out var cornCup);
 
-        var map0 = ShopFloor.Section("Map_Popcorn", t, 1, Palette.FloorExpansion);
-        var popcorn = ShopFloor.Machine("Popper", "Popcorn machine", "popcorn", map0.Transform, MachineModels.Popper, ProductType.PopCorn_base, autoSpawn: false, product, tables.Machines[1], bonus);
+        var map0 = ShopFloor.Section("Map_Popcorn", t, 1, look.FloorAlt, wallTint);
+        var popcorn = ShopFloor.Machine("Popper", "Popcorn machine", "popcorn", map0.Transform, MachineModels.Popper, ProductType.PopCorn_base, autoSpawn: false, product, ForShop(tables.Machines[1], row), bonus);
         ShopFloor.CupStation("Station_Popcorn", map0.Transform, Palette.PopcornPlain, out var popcornCup);
 
-        var map1 = ShopFloor.Section("Map_Seasoning", t, 2, Palette.Floor);
-        var seasoning = ShopFloor.Machine("Seasoner", "Seasoning machine", "seasoned popcorn", map1.Transform, MachineModels.Seasoner, ProductType.Popcorn_1, autoSpawn: false, product, tables.Machines[2], bonus);
+        var map1 = ShopFloor.Section("Map_Seasoning", t, 2, look.Floor, wallTint);
+        var seasoning = ShopFloor.Machine("Seasoner", "Seasoning machine", "seasoned popcorn", map1.Transform, MachineModels.Seasoner, ProductType.Popcorn_1, autoSpawn: false, product, ForShop(tables.Machines[2], row), bonus);
         ShopFloor.CupStation("Station_Seasoned", map1.Transform, Palette.PopcornCaramel, out var seasonedCup);
+        foreach (var machine in (ReadOnlySpan<Machine>)[cutting, popcorn, seasoning])
+        {
+            machine._saveKey = ShopProgress.MachineKey(machine._name, shop);
+        }
 
-        var map2 = Decorations.Garden(t, ShopFloor.SectionCenter(2));
-        Decorations.Front(sectionA.Transform);
+        var map2 = Decorations.Garden(t, ShopFloor.SectionCenter(2), decorationTint);
+        Decorations.Front(sectionA.Transform, decorationTint);
         foreach (var room in (ReadOnlySpan<GameObject>)[sectionA, map0, map1, map2])
         {
             ShopFloor.RevealOnOpen(room);
@@ -89,7 +104,9 @@ internal static class GameSceneBuilder
         root.AddComponent<NavSurface>().AgentRadius = 0.35f;
         var stageManager = root.AddComponent<StageManager>();
         root.AddComponent<OfflineEarnings>();
-        stageManager._stageLevel = 0;
+        stageManager._stageLevel = shop;
+        stageManager._nextShopMachineLevel = shop + 1 < tables.Shops.Length ? row.MachineLevel : 0;
+        stageManager._shopIncomeMultiplier = tables.Shops.Take(shop + 1).Aggregate(1.0, (carried, opened) => carried * opened.IncomeMultiplier);
         stageManager._canvas = popupCanvas;
         stageManager._cupObjs = [cornCup.GameObject, popcornCup.GameObject, seasonedCup.GameObject];
         stageManager._staff_Pref = content.Require<GameObject>(Templates.WorldTemplates.Worker);
@@ -97,22 +114,38 @@ internal static class GameSceneBuilder
         stageManager._upgrade_Obj = [cutting, popcorn, seasoning];
         stageManager._mapObjs = [map0, map1, map2];
         stageManager._roomBounds = [ShopFloor.RoomBounds(0), ShopFloor.RoomBounds(1), ShopFloor.RoomBounds(2)];
-        stageManager._unLockObjs = Decorations.UnlockObjects(t);
+        stageManager._unLockObjs = Decorations.UnlockObjects(t, look.Decoration);
         stageManager._tableList = [cutting._table!, popcorn._table!, seasoning._table!];
-        // Copies, as for the machines: the tables read at start serve every scene built after this one.
-        stageManager._addStaff_Upgrade_Price = [.. tables.Hire];
-        stageManager._staffSpeed_Upgrade_Price = [.. tables.WorkerSpeed];
-        stageManager._income_Upgrade_Price = [.. tables.Income];
-        stageManager._addParts_Upgrade_Price = [.. tables.Expansion];
-        stageManager._cutting_Income_Upgrade_Price = [.. tables.CuttingIncome];
-        stageManager._cutting_Speed_Upgrade_Price = [.. tables.CuttingSpeed];
-        stageManager._popcorn_Income_Upgrade_Price = [.. tables.PopcornIncome];
-        stageManager._popcorn_Speed_Upgrade_Price = [.. tables.PopcornSpeed];
-        stageManager._seasoning_Income_Upgrade_Price = [.. tables.SeasoningIncome];
-        stageManager._seasoning_Speed_Upgrade_Price = [.. tables.SeasoningSpeed];
+        // Scaled copies, as for the machines: the tables read at start serve every scene built after this one.
+        var prices = row.PriceMultiplier;
+        stageManager._addStaff_Upgrade_Price = Scaled(tables.Hire, prices);
+        stageManager._staffSpeed_Upgrade_Price = Scaled(tables.WorkerSpeed, prices);
+        stageManager._income_Upgrade_Price = Scaled(tables.Income, prices);
+        stageManager._addParts_Upgrade_Price = Scaled(tables.Expansion, prices);
+        stageManager._cutting_Income_Upgrade_Price = Scaled(tables.CuttingIncome, prices);
+        stageManager._cutting_Speed_Upgrade_Price = Scaled(tables.CuttingSpeed, prices);
+        stageManager._popcorn_Income_Upgrade_Price = Scaled(tables.PopcornIncome, prices);
+        stageManager._popcorn_Speed_Upgrade_Price = Scaled(tables.PopcornSpeed, prices);
+        stageManager._seasoning_Income_Upgrade_Price = Scaled(tables.SeasoningIncome, prices);
+        stageManager._seasoning_Speed_Upgrade_Price = Scaled(tables.SeasoningSpeed, prices);
         stageManager._popupOffset = [new Vector3(0, 4, 0), new Vector3(0, 4, 0), new Vector3(0, 4, 0)];
         stageManager.Init_IS_term = tables.FirstInterstitialSeconds;
         stageManager.intervalRvDouble = tables.DoubleIncomeSeconds;
+    }
+
+    /// <summary>A machine's levels in a shop: products worth the shop's value multiple, level-ups at its price multiple.</summary>
+    private static MachineLevels ForShop(MachineLevels levels, ShopRow shop) =>
+        new(Scaled(levels.Values, shop.ValueMultiplier), Scaled(levels.UpgradePrices, shop.PriceMultiplier));
+
+    private static double[] Scaled(double[] values, double by)
+    {
+        var scaled = new double[values.Length];
+        for (var i = 0; i < values.Length; i++)
+        {
+            scaled[i] = values[i] * by;
+        }
+
+        return scaled;
     }
 
     /// <summary>The screen canvas the machines' popup buttons live on, drawn below the HUD.</summary>
@@ -134,7 +167,7 @@ internal static class GameSceneBuilder
         StickWidget.Build(scene.CreateObject("JoyStick"), JoyStickMethod.DoNotUse, new Vector2(621, 500), 150f);
 
     /// <summary>An orthographic camera looking down at the shop at an angle, turned with the stage so the floor reads straight.</summary>
-    private static void BuildCamera(SceneInstance scene)
+    private static void BuildCamera(SceneInstance scene, Color sky)
     {
         var go = scene.CreateObject("Main Camera");
         go.Tag = Camera.MainCameraTag;
@@ -143,7 +176,7 @@ internal static class GameSceneBuilder
         camera.OrthographicSize = 16f;
         camera.NearClip = 0.3f;
         camera.FarClip = 200f;
-        camera.BackgroundColor = Palette.Sky;
+        camera.BackgroundColor = sky;
         go.AddComponent<AudioListener>();
         var control = go.AddComponent<CameraMove>();
         control._limitPos = CameraLimits;

@@ -40,9 +40,9 @@ internal static class ShopFloor
     /// <summary>
     /// A room of the shop: a tiled floor and a low wall on the left. Their looks are children of the colliders
     /// that the staff's navigation is built from, so that the room's reveal can pop the looks in while the
-    /// colliders stand still.
+    /// colliders stand still. <paramref name="wallTint"/> paints the wall in the shop's own colour.
     /// </summary>
-    public static GameObject Section(string name, Transform stage, int index, Color color)
+    public static GameObject Section(string name, Transform stage, int index, Color color, Material? wallTint = null)
     {
         var section = Shapes.Empty(name, stage, SectionCenter(index));
         var floor = Shapes.Empty("Floor", section.Transform, new Vector3(0, -0.25f, 0));
@@ -54,7 +54,7 @@ internal static class ShopFloor
         var wallCollider = wall.AddComponent<BoxCollider>();
         wallCollider.Size = new Vector3(0.5f, 1.2f, SectionDepth);
         wallCollider.Center = new Vector3(0, 0.6f, 0);
-        ModelParts.Place("Look", wall.Transform, ShopModels.LowWall(SectionDepth, 1.1f), Vector3.Zero);
+        ModelParts.Place("Look", wall.Transform, ShopModels.LowWall(SectionDepth, 1.1f), Vector3.Zero, wallTint);
         return section;
     }
 

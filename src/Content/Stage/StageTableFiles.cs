@@ -3,7 +3,7 @@ namespace PopcornShop.Content.Stage;
 /// <summary>
 /// Reads the stage's data files: <c>purchases.csv</c> (the price of every level of every shop purchase),
 /// <c>machine-levels.csv</c> (each machine's product value and level-up price by level) and <c>tuning.csv</c>
-/// (named single values). A file that is missing or wrong in any cell is refused whole with a
+/// (named single values) and <c>shops.csv</c> (each shop's multipliers, requirement and look). A file that is missing or wrong in any cell is refused whole with a
 /// <see cref="StageDataException"/>: the files ship with the game, so a fault in one is a broken build, and
 /// playing on with guessed prices would only hide it.
 /// </summary>
@@ -12,6 +12,7 @@ public static class StageTableFiles
     public const string Purchases = "purchases.csv";
     public const string MachineLevelsFile = "machine-levels.csv";
     public const string Tuning = "tuning.csv";
+    public const string ShopsFileName = "shops.csv";
 
     /// <summary>The levels the upgrade list sells of worker speed and of each machine's rows; their tables need that many prices.</summary>
     public const int ListLevels = 5;
@@ -39,6 +40,7 @@ public static class StageTableFiles
     {
         var prices = ReadPurchases(Path.Combine(folder, Purchases));
         var tuning = TuningFile.Read(Path.Combine(folder, Tuning));
+        var machines = ReadMachineLevels(Path.Combine(folder, MachineLevelsFile));
         return new StageTables
         {
             Hire = prices["hire"],
@@ -51,10 +53,11 @@ public static class StageTableFiles
             PopcornSpeed = prices["popper_speed"],
             SeasoningIncome = prices["seasoner_income"],
             SeasoningSpeed = prices["seasoner_speed"],
-            Machines = ReadMachineLevels(Path.Combine(folder, MachineLevelsFile)),
+            Machines = machines,
             FirstInterstitialSeconds = (float)tuning["first_interstitial_seconds"],
             DoubleIncomeSeconds = (float)tuning["double_income_seconds"],
             MachineIncomeBonus = tuning["machine_income_bonus"],
+            Shops = ShopsFile.Read(Path.Combine(folder, ShopsFileName), machines.Min(machine => machine.Values.Length)),
         };
     }
 

@@ -39,7 +39,20 @@ public sealed class StageTables
 
     /// <summary>Share a machine's products gain per level of its income upgrade (0.2: a fifth more per level).</summary>
     public required double MachineIncomeBonus { get; init; }
+
+    /// <summary>The shops in the order they open (<c>shops.csv</c>); the first is the one a new game plays.</summary>
+    public required ShopRow[] Shops { get; init; }
 }
 
 /// <summary>One machine's levels: what a product made at each level pays, and the price of going up from it.</summary>
 public sealed record MachineLevels(double[] Values, double[] UpgradePrices);
+
+/// <summary>
+/// One shop of <c>shops.csv</c>: what its products are worth and its prices cost against the first shop's tables,
+/// the income multiplier that opening it adds for good, the level every machine must reach (with every expansion
+/// open) before the next shop opens, and its look.
+/// </summary>
+public sealed record ShopRow(double ValueMultiplier, double PriceMultiplier, double IncomeMultiplier, int MachineLevel, ShopLook Look);
+
+/// <summary>A shop's colours: the floor's two tiles, the tint of its walls and of its decorations, and the sky behind it.</summary>
+public sealed record ShopLook(Platform.Media.Color Floor, Platform.Media.Color FloorAlt, Platform.Media.Color Wall, Platform.Media.Color Decoration, Platform.Media.Color Sky);

@@ -50,6 +50,7 @@ internal static class HudTemplate
         SideButtons(root);
         Offers(root);
         AudioLogoPlace(root);
+        NextShop(root);
         UpgradeList(root);
         MachinePanel(root);
         SettingsPanel(root);
@@ -145,6 +146,19 @@ internal static class HudTemplate
     {
         var place = Widgets.Rect(AudioLogoPlaceName, root, Pin.TopLeft.At(Margin + 35, ColumnTop - 330).Sized(120, 120));
         place.AddComponent<PlayOnAnchor>();
+    }
+
+    /// <summary>
+    /// "Open the next shop", in the left column under the audio logo's place; hidden until the stage finds the
+    /// shop done, and wired by the stage.
+    /// </summary>
+    private static void NextShop(GameObject root)
+    {
+        var go = Widgets.Rect(HudParts.NextShopButton, root, Pin.TopLeft.At(Margin, ColumnTop - 470).Sized(300, 150));
+        Widgets.CardButton(go, Palette.Sign);
+        Widgets.Icon(Widgets.Rect("Icon", go, Pin.Top.At(0, -12).Sized(66, 66)), IconKind.NextShop, Palette.TextLight);
+        Widgets.Outline(Widgets.Text(Widgets.Rect("Caption", go, Pin.Bottom.At(0, 14).Sized(284, 60)), "Open the next shop", 32, Palette.TextLight), Palette.Text);
+        go.SetActive(false);
     }
 
     /// <summary>Name of the rectangle the audio logo is pinned to.</summary>

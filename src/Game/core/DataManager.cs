@@ -125,5 +125,6 @@ public sealed class DataManager
         return read.Invoke(Store, [key, fallback]);
     }
 
-    private static string StageKey(int stage) => "StageData" + stage.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The key of a stage's record: "StageData" and the stage number ("StageData0").</summary>
+    public static string StageKey(int stage) => "StageData" + stage.ToString(CultureInfo.InvariantCulture);
 }

@@ -73,7 +73,7 @@ public sealed class GameManager : Behaviour
     public void AddMoney(double _value) => Apply(_value);
 
     /// <summary>
-    /// Adds earnings × (income level + 1) × (2 during the double bonus); a price (0 or below) is taken as it is.
+    /// Adds earnings × (income level + 1) × the shops' multiplier × (2 during the double bonus); a price (0 or below) is taken as it is.
     /// Returns the amount that went in, which is what a sale's floating text shows.
     /// </summary>
     public double CalcMoney(double _value)
@@ -90,10 +90,10 @@ public sealed class GameManager : Behaviour
         return _value;
     }
 
-    /// <summary>What a hand-over of a product worth <paramref name="price"/> credits now.</summary>
+    /// <summary>What a hand-over of a product worth <paramref name="price"/> credits now, the shops' lasting multiplier included.</summary>
     /// In doubles: the level plus one as an int would wrap to a negative multiplier at the int's top.
     public double EarningOf(double price) =>
-        _stageManager is { } stage ? price * (stage._income_ugrade_level + 1.0) * (stage.isRvDouble ? 2 : 1) : price;
+        _stageManager is { } stage ? price * (stage._income_ugrade_level + 1.0) * stage._shopIncomeMultiplier * (stage.isRvDouble ? 2 : 1) : price;
 
     public void CalcGem(int _value)
     {

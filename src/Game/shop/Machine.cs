@@ -33,7 +33,10 @@ public sealed class Machine : Behaviour, IFrameHandler
 
     public string _name = "Machine";
 
-    /// <summary>The machine as the panel names it ("Popcorn machine"); <see cref="_name"/> when empty, which is also the save key.</summary>
+    /// <summary>The key the machine's level is saved under; <see cref="_name"/> when empty. Each shop's machines have their own.</summary>
+    public string _saveKey = string.Empty;
+
+    /// <summary>The machine as the panel names it ("Popcorn machine"); <see cref="_name"/> when empty.</summary>
     public string _displayName = string.Empty;
 
     /// <summary>What one product is called on the panel ("popcorn").</summary>
@@ -207,12 +210,14 @@ public sealed class Machine : Behaviour, IFrameHandler
         }
     }
 
-    public void SaveData() => Managers.Data.SaveData(_name, _level);
+    public void SaveData() => Managers.Data.SaveData(SaveKey, _level);
+
+    private string SaveKey => _saveKey.Length == 0 ? _name : _saveKey;
 
     /// <summary>Reads the saved level; a value outside the price tables is brought into range with a warning.</summary>
     public void LoadData()
     {
-        var stored = Managers.Data.GetData(_name, 0);
+        var stored = Managers.Data.GetData(SaveKey, 0);
         var top = Math.Max(0, Math.Min(_maxLevel, Math.Min(_upgradePrice.Length, _productPrice.Length)) - 1);
         _level = Math.Clamp(stored, 0, top);
         if (_level != stored)

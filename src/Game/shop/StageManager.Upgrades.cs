@@ -183,6 +183,7 @@ public sealed partial class StageManager
 
         upgradeCount = RefreshRows(ui, money);
         RefreshOffer(ui);
+        RefreshNextShopButton();
     }
 
     /// <summary>

@@ -155,7 +155,13 @@ public sealed partial class StageManager : Behaviour, IFrameHandler
             _targetList.Add(_tableList[0]);
         }
 
+        var opening = ShopProgress.IsOpening(_stageLevel);
         LoadLevels(Managers.Data.GetStageData(_stageLevel));
+        if (opening)
+        {
+            StartOpenedShop();
+        }
+
         _gameUi = Managers.GameUI;
         SetTrans();
         _cam = Camera.Main?.GetComponent<ICameraTarget>();

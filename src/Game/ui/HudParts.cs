@@ -53,4 +53,7 @@ public static class HudParts
 
         public const string UpgradePriceText = "Upgrade_PriceText";
     }
+
+    /// <summary>The HUD's "Open the next shop" button, shown only while the next shop can be opened.</summary>
+    public const string NextShopButton = "NextShop_Button";
 }
