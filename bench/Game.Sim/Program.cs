@@ -13,7 +13,8 @@ namespace PopcornShop.Game.Sim;
 /// Usage: <c>dotnet run -c Release --project bench/Game.Sim -- [minutes] [seed] [scripted|value]</c>; <c>-- bench [seconds]</c> runs the stage benchmark;
 /// <c>-- soak [seconds] [seed]</c> runs the full shop for long and checks memory, pools, errors and the save;
 /// <c>-- players [minutes]</c> compares the scripted and the value-seeking player on seeds 1 to 5;
-/// <c>-- plot FILE.png [minutes] [seed]</c> draws both players' money and income over time.
+/// <c>-- plot FILE.png [minutes] [seed]</c> draws both players' money and income over time;
+/// <c>-- tables DIR</c> writes the shop's price tables from their formulas (<see cref="PriceTableFormula"/>).
 /// </summary>
 public static class Program
 {
@@ -36,6 +37,11 @@ public static class Program
                 args[1],
                 args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 30,
                 args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 1);
+        }
+
+        if (args.Length > 1 && args[0] == "tables")
+        {
+            return PriceTableFormula.Run(args[1]);
         }
 
         if (args.Length > 0 && args[0] == "soak")
