@@ -14,14 +14,14 @@ public static class PlayerComparison
     {
         var runs = new List<RunTimeline>();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seeds 1-5, up to {minutes} simulated minutes each (mm:ss of game time)"));
-        Console.WriteLine("player    seed  expansion 1  expansion 2  all owned  income/min at 10:00  at 20:00");
+        Console.WriteLine("player    seed  expansion 1  expansion 2  all owned  income/min at 10:00  at 20:00  buys from 45:00");
         foreach (var player in Players)
         {
             for (var seed = 1; seed <= 5; seed++)
             {
                 var run = PlayerRun.Run(player, seed, minutes);
                 runs.Add(run);
-                Console.WriteLine(Row(run.Player, seed.ToString(CultureInfo.InvariantCulture), Expansion(run, 0), Expansion(run, 1), run.AllOwned, IncomeAt(run, 600), IncomeAt(run, 1200)));
+                Console.WriteLine(Row(run.Player, seed.ToString(CultureInfo.InvariantCulture), Expansion(run, 0), Expansion(run, 1), run.AllOwned, IncomeAt(run, 600), IncomeAt(run, 1200), Late(run, minutes)));
             }
         }
 
@@ -35,7 +35,8 @@ public static class PlayerComparison
                 Median(mine.Select(r => Expansion(r, 1))),
                 Median(mine.Select(r => r.AllOwned)),
                 Median(mine.Select(r => IncomeAt(r, 600))),
-                Median(mine.Select(r => IncomeAt(r, 1200)))));
+                Median(mine.Select(r => IncomeAt(r, 1200))),
+                Median(mine.Select(r => Late(r, minutes)))));
         }
 
         var errors = runs.Sum(r => r.Errors);
@@ -65,8 +66,11 @@ public static class PlayerComparison
         return known[known.Count / 2];
     }
 
-    private static string Row(string player, string seed, double? first, double? second, double? owned, double? income10, double? income20) =>
-        $"{player,-9} {seed,4}  {Clock(first),11}  {Clock(second),11}  {Clock(owned),9}  {Money(income10),19}  {Money(income20),8}";
+    /// <summary>The purchases from minute 45 on; null when the run ended before.</summary>
+    private static double? Late(RunTimeline run, double minutes) => minutes * 60 > PlayerRun.LateSeconds ? run.LatePurchases : null;
+
+    private static string Row(string player, string seed, double? first, double? second, double? owned, double? income10, double? income20, double? late) =>
+        $"{player,-9} {seed,4}  {Clock(first),11}  {Clock(second),11}  {Clock(owned),9}  {Money(income10),19}  {Money(income20),8}  {(late is { } n ? n.ToString(CultureInfo.InvariantCulture) : "-"),15}";
 
     private static string Clock(double? seconds) =>
         seconds is { } s ? string.Create(CultureInfo.InvariantCulture, $"{(int)(s / 60):D2}:{(int)(s % 60):D2}") : "-";

@@ -23,12 +23,18 @@ public sealed class RunTimeline(string player, int seed)
     public List<(double At, double Money, double IncomePerMinute)> Samples { get; } = [];
 
     public int Errors { get; set; }
+
+    /// <summary>Purchases made from <see cref="PlayerRun.LateSeconds"/> on: whether the shop still offers something worth buying late.</summary>
+    public int LatePurchases { get; set; }
 }
 
 /// <summary>Plays stage 0 headless with one player for a seed, from a new save, and records its <see cref="RunTimeline"/>.</summary>
 public static class PlayerRun
 {
     public const double SampleSeconds = 5;
+
+    /// <summary>Minute 45: purchases from here on are counted as late ones.</summary>
+    public const double LateSeconds = 45 * 60;
 
     /// <summary>Runs for <paramref name="minutes"/> of game time.</summary>
     public static RunTimeline Run(string player, int seed, double minutes, Action<double, string>? report = null)
@@ -54,9 +60,18 @@ public static class PlayerRun
         host.Boot("Game");
         var stage = Managers.Game._stageManager!;
         var income = new IncomeMeter();
-        var say = report ?? ((_, _) => { });
-        IPlayer who = player == "value" ? new ValuePlayer(income, say) : new ScriptedPlayer(say);
-        var timeline = new RunTimeline(who.Name, seed);
+        RunTimeline? timeline = null;
+        void Say(double at, string text)
+        {
+            report?.Invoke(at, text);
+            if (at >= LateSeconds && timeline is not null && (text.StartsWith("bought", StringComparison.Ordinal) || text.StartsWith("expansion", StringComparison.Ordinal)))
+            {
+                timeline.LatePurchases++;
+            }
+        }
+
+        IPlayer who = player == "value" ? new ValuePlayer(income, Say) : new ScriptedPlayer(Say);
+        timeline = new RunTimeline(who.Name, seed);
         var nextSample = 0.0;
         while (host.Clock.TimeAsDouble < minutes * 60)
         {

@@ -15,6 +15,7 @@ namespace PopcornShop.Game.Sim;
 /// <c>-- players [minutes]</c> compares the scripted and the value-seeking player on seeds 1 to 5;
 /// <c>-- plot FILE.png [minutes] [seed]</c> draws both players' money and income over time;
 /// <c>-- shops [minutes] [seed]</c> times each shop for the value-seeking player, from its opening to the next.
+/// <c>-- tables DIR</c> writes the shop's price tables from their formulas (<see cref="PriceTableFormula"/>).
 /// </summary>
 public static class Program
 {
@@ -44,6 +45,11 @@ public static class Program
             return ShopsRun.Run(
                 args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 120,
                 args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1);
+        }
+
+        if (args.Length > 1 && args[0] == "tables")
+        {
+            return PriceTableFormula.Run(args[1]);
         }
 
         if (args.Length > 0 && args[0] == "soak")

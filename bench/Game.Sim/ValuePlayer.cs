@@ -173,7 +173,7 @@ public sealed class ValuePlayer(IncomeMeter income, Action<double, string> repor
     /// <summary>The expansion button is shown: the HUD takes it away once the last room with a machine is open.</summary>
     internal static bool ExpansionOffered(StageManager stage) =>
         Managers.GameUI?.AddParts_Upgrade_Button is { } button && button.GameObject.ActiveInHierarchy
-        && stage._parts_upgrade_level < Math.Min(stage._unLockObjs.Length, stage._addParts_Upgrade_Price.Length - 1);
+        && stage._parts_upgrade_level < stage.ExpansionsOnSale;
 
     private static int SlowestCount(Machine[] machines, float slowest) =>
         machines.Count(m => m.GameObject.ActiveInHierarchy && m._interval >= slowest);

@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace PopcornShop.App.Tests;
 
 /// <summary>A wrong shipped data file stops the start with its file, row and column, before any window or save.</summary>
@@ -11,7 +13,7 @@ public class BadStageDataTests
         using var data = new TempFolder();
         CopyFolder(AppContext.BaseDirectory, game.Path);
         var purchases = Path.Combine(game.Path, "assets", "stage", "purchases.csv");
-        File.WriteAllText(purchases, File.ReadAllText(purchases).Replace("hire,3,60", "hire,3,sixty", StringComparison.Ordinal));
+        File.WriteAllText(purchases, Regex.Replace(File.ReadAllText(purchases), "^hire,3,[0-9.]+", "hire,3,sixty", RegexOptions.Multiline));
 
         var run = await AppProcess.RunAsync(
             AppProcess.Program(AppProcess.DotnetHost, [Path.Combine(game.Path, "PopcornShop.dll"), "--headless", "--seconds", "1", "--data-dir", data.Path]),

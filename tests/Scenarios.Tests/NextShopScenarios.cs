@@ -33,7 +33,7 @@ public sealed class NextShopScenarios
         }
 
         Assert.False(stage.IsNextShopAvailable); // the machines are there, the last expansion is not
-        while (stage._parts_upgrade_level < stage._unLockObjs.Length - 1)
+        while (stage._parts_upgrade_level < stage.ExpansionsOnSale - 1)
         {
             stage.AddParts(false);
         }
@@ -226,7 +226,7 @@ public sealed class NextShopScenarios
     private static void Finish(ShopHost game, int? level = null)
     {
         var stage = game.Stage;
-        while (stage._parts_upgrade_level < stage._unLockObjs.Length)
+        while (stage._parts_upgrade_level < stage.ExpansionsOnSale)
         {
             stage.AddParts(false);
         }

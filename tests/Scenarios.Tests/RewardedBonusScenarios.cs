@@ -1,3 +1,4 @@
+using PopcornShop.Content.Stage;
 using Corvane;
 using PopcornShop.Game.Core;
 using PopcornShop.Platform.Loop;
@@ -14,18 +15,19 @@ public sealed class RewardedBonusScenarios
     {
         using var shop = new HarborShop();
         var interstitials = shop.Mediation.LocalInterstitials;
-        Assert.Equal(180, HarborShop.Stage.Init_IS_term);
+        double term = StageTableFiles.Shipped.FirstInterstitialSeconds;
+        Assert.Equal(term, HarborShop.Stage.Init_IS_term);
 
-        shop.StepToGameTime(179.9);
+        shop.StepToGameTime(term - 0.1);
         Assert.True(AdsManager.IsInterstitialReady());
         Assert.Equal(0, interstitials.ShowCount);
-        shop.StepToGameTime(180.1);
+        shop.StepToGameTime(term + 0.1);
         Assert.Equal(1, interstitials.ShowCount);
 
         // The ad closes after its countdown; the next call is 60 s of game time after the shown one.
-        shop.StepToGameTime(239.9);
+        shop.StepToGameTime(term + 59.9);
         Assert.Equal(1, interstitials.ShowCount);
-        shop.StepToGameTime(240.1);
+        shop.StepToGameTime(term + 60.1);
         Assert.Equal(2, interstitials.ShowCount);
         Assert.Empty(shop.Faults);
     }

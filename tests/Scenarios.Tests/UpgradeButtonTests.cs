@@ -21,8 +21,9 @@ public sealed class UpgradeButtonTests
     [InlineData(SidePurchase.Hire, 12, "Max")]
     [InlineData(SidePurchase.Income, 0, null)]
     [InlineData(SidePurchase.Income, 5, "Max")]
-    [InlineData(SidePurchase.Expansion, 3, null)]
-    [InlineData(SidePurchase.Expansion, 4, "Max")]
+    [InlineData(SidePurchase.Expansion, 0, null)]
+    [InlineData(SidePurchase.Expansion, 1, null)]
+    [InlineData(SidePurchase.Expansion, 2, "Max")]
     public void A_side_button_shows_its_next_price_or_free_or_max(SidePurchase purchase, int level, string? expected)
     {
         using var shop = new ShopHost();
@@ -44,6 +45,29 @@ public sealed class UpgradeButtonTests
         stage.CheckButton();
 
         Assert.Equal(expected ?? Managers.ToCurrencyString(prices[level], 0), label.Text);
+    }
+
+    [Fact]
+    public void The_expand_button_sells_every_priced_room_at_its_table_price_and_goes_after_the_last()
+    {
+        using var shop = new ShopHost();
+        var stage = shop.Stage;
+        var button = ShopHost.Hud.AddParts_Upgrade_Button!;
+        var prices = stage._addParts_Upgrade_Price;
+        ShopHost.Game.AddMoney(Enumerable.Sum(prices) + 1);
+        var paid = new List<double>();
+
+        for (var press = 0; press < prices.Length + 2 && button.GameObject.ActiveInHierarchy && button.Interactable; press++)
+        {
+            var before = ShopHost.Game.Money;
+            button.Press();
+            paid.Add(before - ShopHost.Game.Money);
+        }
+
+        Assert.Equal(prices, paid);
+        Assert.Equal(prices.Length, stage._parts_upgrade_level);
+        Assert.True(stage._upgrade_Obj[^1].GameObject.ActiveInHierarchy, "the last room's machine is not in the shop");
+        Assert.False(button.GameObject.ActiveInHierarchy, "the button stays after the last room is open");
     }
 
     [Theory]

@@ -17,6 +17,9 @@ public static class StageTableFiles
     /// <summary>The levels the upgrade list sells of worker speed and of each machine's rows; their tables need that many prices.</summary>
     public const int ListLevels = 5;
 
+    /// <summary>The rooms the shop opens; the expansion table prices exactly these, so every price is one the HUD sells.</summary>
+    public const int Expansions = 2;
+
     /// <summary>The purchases of <c>purchases.csv</c>, in the order the file lists them.</summary>
     public static readonly string[] PurchaseNames =
     [
@@ -81,6 +84,12 @@ public static class StageTableFiles
 
         foreach (var (name, list) in lists)
         {
+            if (name == "expansion" && list.Count is > 0 and not Expansions)
+            {
+                // A price for a room the shop does not have could never be bought, and a room without one never opened.
+                throw new StageDataException(path, 0, "purchase", "\"expansion\" prices " + list.Count + (list.Count == 1 ? " room" : " rooms") + "; the shop has " + Expansions + " rooms to open, one price each");
+            }
+
             var least = name is "hire" or "shop_income" or "expansion" ? 1 : ListLevels;
             if (list.Count < least)
             {
@@ -116,9 +125,14 @@ public static class StageTableFiles
             {
                 ExpectLevel(file, row, values.Count + 1);
                 var value = file.Number(row, MachineNames[m] + "_value");
-                if (values.Count > 0 && value < values[^1])
+                if (values.Count > 0 && value <= values[^1])
                 {
-                    throw file.Fault(row, MachineNames[m] + "_value", CsvTableFile.Show(value) + " is below the level before's " + CsvTableFile.Show(values[^1]) + ": a level never lowers what a machine's product pays");
+                    throw file.Fault(row, MachineNames[m] + "_value", CsvTableFile.Show(value) + " is not above the level before's " + CsvTableFile.Show(values[^1]) + ": every level raises what a machine's product pays");
+                }
+
+                if (m > 0 && value <= machines[m - 1].Values[values.Count])
+                {
+                    throw file.Fault(row, MachineNames[m] + "_value", CsvTableFile.Show(value) + " is not above the " + MachineNames[m - 1] + "'s " + CsvTableFile.Show(machines[m - 1].Values[values.Count]) + ": a later machine's product pays more at every level");
                 }
 
                 values.Add(value);

@@ -6,12 +6,12 @@ namespace PopcornShop.Content.Stage;
 /// </summary>
 internal static class TuningFile
 {
-    /// <summary>The names and the least value each may take.</summary>
+    /// <summary>The names and the least value each may take (a machine income level must add something, so its bonus above 0).</summary>
     private static readonly (string Name, double Least)[] Names =
     [
         ("first_interstitial_seconds", 0),
         ("double_income_seconds", 1),
-        ("machine_income_bonus", 0),
+        ("machine_income_bonus", 0.01),
     ];
 
     public static Dictionary<string, double> Read(string path)

@@ -28,7 +28,7 @@ public sealed partial class StageManager
     {
         get
         {
-            if (_nextShopMachineLevel <= 0 || _parts_upgrade_level < _unLockObjs.Length || _upgrade_Obj.Length == 0)
+            if (_nextShopMachineLevel <= 0 || _parts_upgrade_level < ExpansionsOnSale || _upgrade_Obj.Length == 0)
             {
                 return false;
             }

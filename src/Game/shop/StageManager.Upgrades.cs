@@ -9,7 +9,6 @@ namespace PopcornShop.Game.Shop;
 /// <summary>The shop's purchases and the one refresh of every price text, button state and offer.</summary>
 public sealed partial class StageManager
 {
-    private const int ExpansionTextLimit = 4;
     private const float OfferHiddenX = 380f;
 
     [NotCloned] private readonly UI.CurrencyLabels _priceLabels = new();
@@ -101,9 +100,16 @@ public sealed partial class StageManager
         CheckButton();
     }
 
+    /// <summary>
+    /// The expansions the Expand button sells: one per room with a price, as far as the shop has rooms. Every priced
+    /// room is on sale until it is bought; the button goes with the last. The free test key stops there too, so
+    /// it never saves a level that no price list sells.
+    /// </summary>
+    public int ExpansionsOnSale => Math.Min(_unLockObjs.Length, _addParts_Upgrade_Price.Length);
+
     public void AddParts(bool isPay)
     {
-        if (_parts_upgrade_level >= _unLockObjs.Length)
+        if (_parts_upgrade_level >= ExpansionsOnSale)
         {
             return;
         }
@@ -169,11 +175,11 @@ public sealed partial class StageManager
 
         SetPrice(ui?.AddStaff_Price_Text, _addStaff_Upgrade_Price, _staff_upgrade_level, _staff_upgrade_level == 0 ? "Free" : null);
         SetPrice(ui?.Income_Price_Text, _income_Upgrade_Price, _income_ugrade_level, null);
-        SetPrice(ui?.AddParts_Price_Text, _addParts_Upgrade_Price, _parts_upgrade_level, _parts_upgrade_level == ExpansionTextLimit ? "Max" : null);
+        SetPrice(ui?.AddParts_Price_Text, _addParts_Upgrade_Price, _parts_upgrade_level, _parts_upgrade_level >= ExpansionsOnSale ? "Max" : null);
 
         SetInteractable(ui?.AddStaff_Upgrade_Button, Affordable(_addStaff_Upgrade_Price, _staff_upgrade_level, _addStaff_Upgrade_Price.Length, money));
         SetInteractable(ui?.Income_Upgrade_Button, Affordable(_income_Upgrade_Price, _income_ugrade_level, _income_Upgrade_Price.Length, money));
-        SetInteractable(ui?.AddParts_Upgrade_Button, Affordable(_addParts_Upgrade_Price, _parts_upgrade_level, _addParts_Upgrade_Price.Length - 1, money));
+        SetInteractable(ui?.AddParts_Upgrade_Button, Affordable(_addParts_Upgrade_Price, _parts_upgrade_level, ExpansionsOnSale, money));
 
         RefreshPopupButtons(money);
         if (_targetMachine_Trans?.GetComponent<Machine>() is { } selected)
