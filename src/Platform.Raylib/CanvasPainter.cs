@@ -21,6 +21,7 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures, DrawCal
     private readonly VideoFrames _videoFrames = new();
     private (int X, int Y, int Width, int Height)? _scissor;
     private bool _glyphMode;
+    private uint _boundSprites;
 
     /// <summary>The engine's enabled video players for this frame, or null when it has none.</summary>
     public VideoScreens? Videos { get; set; }
@@ -40,8 +41,9 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures, DrawCal
             }
 
             var sprite = item.Graphic is EngineImage { Sprite.Texture: { } texture } ? texture : null;
-            // Plain shapes share the glyphs' atlas and shader when it has a solid block: text and panels in one batch.
-            GlyphMode(sprite is null && font.SolidUv is not null);
+            // Plain shapes share the glyphs' atlas and shader when it has a solid block, and sprites ride along through
+            // the shader's second texture: text, panels and icons in one batch.
+            GlyphMode(sprite is null ? font.SolidUv is not null : font.DrawsSprites);
             DrawShapes(item, sprite, origin, pixelsPerUnit, screenHeight);
             if (Videos is { Players.Count: > 0 } videos && videos.On(item.Graphic.GameObject) is { } player)
             {
@@ -63,6 +65,7 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures, DrawCal
         }
 
         calls.Flush();
+        _boundSprites = 0;
         if (on)
         {
             font.BeginGlyphs();
@@ -117,6 +120,22 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures, DrawCal
             return;
         }
 
+        var shift = 0f;
+        if (sprite is not null && _glyphMode)
+        {
+            // The batch samples one sprite texture: another one waits until what is batched has been sent.
+            if (_boundSprites != 0 && _boundSprites != texture.Id)
+            {
+                calls.Flush();
+            }
+
+            calls.Reserve(count / 3 * 4);
+            font.BindSprites(texture);
+            _boundSprites = texture.Id;
+            texture = font.Atlas;
+            shift = FontFace.SpriteShift;
+        }
+
         calls.Reserve(count / 3 * 4);
         // Quads, as glyphs are drawn: a change of draw mode would start a new draw call. Each triangle is a quad
         // whose last corner repeats its third (the second half of the quad is empty).
@@ -126,10 +145,10 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures, DrawCal
         // Earlier triangles cover later ones (effects append their shadows after the graphic): paint backwards.
         for (var t = count - 3; t >= 0; t -= 3)
         {
-            Vertex(mesh[t], solid, item, origin, k, screenHeight);
-            Vertex(mesh[t + 1], solid, item, origin, k, screenHeight);
-            Vertex(mesh[t + 2], solid, item, origin, k, screenHeight);
-            Vertex(mesh[t + 2], solid, item, origin, k, screenHeight);
+            Vertex(mesh[t], solid, shift, item, origin, k, screenHeight);
+            Vertex(mesh[t + 1], solid, shift, item, origin, k, screenHeight);
+            Vertex(mesh[t + 2], solid, shift, item, origin, k, screenHeight);
+            Vertex(mesh[t + 2], solid, shift, item, origin, k, screenHeight);
         }
 
         Rlgl.End();
@@ -156,13 +175,13 @@ internal sealed class CanvasPainter(FontFace font, GpuTextures textures, DrawCal
     /// <summary>Frees the video textures.</summary>
     public void DisposeVideos() => _videoFrames.Dispose();
 
-    private static void Vertex(in UIVertex v, Vector2? solid, in DrawItem item, Vector2 origin, float k, float screenHeight)
+    private static void Vertex(in UIVertex v, Vector2? solid, float shift, in DrawItem item, Vector2 origin, float k, float screenHeight)
     {
         var c = Tinted(v.Color, item.Tint);
         var p = origin + (item.ToScreen(v.Position) * k);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         // Engine UVs start at the bottom of the image; texture rows are uploaded from the top.
-        var uv = solid ?? new Vector2(v.Uv.X, 1f - v.Uv.Y);
+        var uv = solid ?? new Vector2(v.Uv.X + shift, 1f - v.Uv.Y);
         Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(p.X, screenHeight - p.Y);
     }

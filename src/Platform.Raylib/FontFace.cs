@@ -30,6 +30,7 @@ internal sealed unsafe class FontFace : IDisposable, IFontMetrics
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform sampler2D sprites;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
@@ -37,15 +38,24 @@ internal sealed unsafe class FontFace : IDisposable, IFontMetrics
             float distance = texture(texture0, fragTexCoord).a - 0.5;
             float step = max(length(vec2(dFdx(distance), dFdy(distance))), 1e-4);
             float alpha = smoothstep(-step, step, distance);
-            finalColor = vec4(fragColor.rgb, fragColor.a * alpha) * colDiffuse;
+            finalColor = fragTexCoord.x > 2.5
+                ? texture(sprites, fragTexCoord - vec2(4.0, 0.0)) * fragColor * colDiffuse
+                : vec4(fragColor.rgb, fragColor.a * alpha) * colDiffuse;
         }
         """;
+
+    /// <summary>
+    /// How far right of the glyph atlas a sprite's texture coordinates are moved, telling the distance shader to
+    /// sample the sprite texture instead: sprite images then share the glyphs' batch.
+    /// </summary>
+    public const float SpriteShift = 4f;
 
     private static readonly int[] Extras = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605];
 
     private readonly RaylibFont _font;
     private readonly bool _owned;
     private readonly Shader _shader;
+    private readonly int _spritesLocation = -1;
     private readonly float[] _advances;
     private readonly float _fallbackAdvance;
     private readonly float _spacing;
@@ -58,6 +68,11 @@ internal sealed unsafe class FontFace : IDisposable, IFontMetrics
         _shader = shader;
         IsDistanceField = distanceField;
         _spacing = spacing;
+        if (distanceField)
+        {
+            _spritesLocation = GetShaderLocation(shader, "sprites");
+        }
+
         var max = 0;
         for (var i = 0; i < font.GlyphCount; i++)
         {
@@ -82,6 +97,16 @@ internal sealed unsafe class FontFace : IDisposable, IFontMetrics
     /// plain UI shapes can share the glyphs' texture and shader and a canvas draws in one batch; null without one.
     /// </summary>
     public Vector2? SolidUv { get; }
+
+    /// <summary>True when sprite images can be drawn in a run of glyphs (see <see cref="BindSprites"/>).</summary>
+    public bool DrawsSprites => _spritesLocation >= 0 && SolidUv is not null;
+
+    /// <summary>
+    /// Makes <paramref name="sprites"/> the texture that shifted coordinates sample, for the batch being filled.
+    /// The batch forgets it each time it is sent, so it is bound again before each image's vertices; a batch holds
+    /// one sprite texture, so the caller sends what is batched before binding another.
+    /// </summary>
+    public void BindSprites(Texture2D sprites) => SetShaderValueTexture(_shader, _spritesLocation, sprites);
 
     /// <summary>The atlas texture the glyphs are drawn from.</summary>
     public Texture2D Atlas => _font.Texture;

@@ -12,8 +12,9 @@ namespace PopcornShop.Platform.Raylib;
 /// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
-    private readonly Dictionary<Texture, Texture2D> _uploaded = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Texture2D> _owned = [];
+    // Sized for every texture a game shows, so that one first seen late in play adds no garbage as it is uploaded.
+    private readonly Dictionary<Texture, Texture2D> _uploaded = new(64, ReferenceEqualityComparer.Instance);
+    private readonly List<Texture2D> _owned = new(64);
     private readonly string? _textureFolder;
 
     public GpuTextures(string? textureFolder)

@@ -7,7 +7,8 @@ namespace PopcornShop.Content.Build;
 /// The HUD's images, drawn in code once: a rounded card for sliced panels and buttons, and the icons. Each is
 /// rasterised from distance functions with a one-pixel soft edge, large enough to stay crisp at the largest
 /// screen. The card is white with a grey lip under its face and a black soft shadow around it, so that a tint
-/// colours the face, darkens the lip to the same hue and leaves the shadow black.
+/// colours the face, darkens the lip to the same hue and leaves the shadow black. All of them share one
+/// texture, so that a canvas of cards, icons and text draws without switching textures.
 /// </summary>
 internal static class UiArt
 {
@@ -20,18 +21,49 @@ internal static class UiArt
 
     private const int IconSide = 128;
 
-    private static Sprite? _card;
+    /// <summary>Tiles per row of the shared texture: the card and every icon fit in a square of them.</summary>
+    private const int Columns = 4;
+
+    /// <summary>Transparent texels around each tile, so that filtering at a tile's edge never reads its neighbour.</summary>
+    private const int Gap = 2;
+
+    private const int Pitch = IconSide + (2 * Gap);
+
+    private static readonly Lazy<(Sprite Card, Sprite[] Icons)> Sheet = new(Paint);
 
     /// <summary>Share of a sliced card's corner that is shadow and margin, not face: layouts inset by it.</summary>
     public const float CardInsetShare = CardMargin / (CardSide / 2f);
 
-    public static Sprite Card => _card ??= new Sprite("UiCard", CardTexture(), new Rect(0, 0, CardSide, CardSide)) { Border = CardSide / 2f - 1f };
+    public static Sprite Card => Sheet.Value.Card;
 
-    private static Texture CardTexture()
+    /// <summary>An icon drawn in one colour (white unless the icon has its own colours), tinted by its image.</summary>
+    public static Sprite Icon(IconKind kind) => Sheet.Value.Icons[(int)kind];
+
+    /// <summary>The card in the first tile, then each icon in the order of its kind.</summary>
+    private static (Sprite Card, Sprite[] Icons) Paint()
+    {
+        var kinds = Enum.GetValues<IconKind>();
+        var rows = (kinds.Length + Columns) / Columns;
+        var width = Columns * Pitch;
+        var height = rows * Pitch;
+        var pixels = new byte[width * height * 4];
+        var card = Tile(pixels, width, 0, CardSide, CardShade());
+        var icons = new Rect[kinds.Length];
+        foreach (var kind in kinds)
+        {
+            icons[(int)kind] = Tile(pixels, width, (int)kind + 1, IconSide, IconShapes.For(kind));
+        }
+
+        var texture = new Texture("UiSheet", width, height) { Pixels = pixels };
+        var cardSprite = new Sprite("UiCard", texture, card) { Border = CardSide / 2f - 1f };
+        return (cardSprite, [.. kinds.Select(k => new Sprite("Icon" + k, texture, icons[(int)k]))]);
+    }
+
+    private static Func<Vector2, Vector4> CardShade()
     {
         var half = new Vector2((CardSide / 2f) - CardMargin, (CardSide / 2f) - CardMargin - (CardLip / 2f));
         var centre = new Vector2(CardSide / 2f, (CardSide / 2f) - (CardLip / 2f));
-        return Raster("UiCard", CardSide, p =>
+        return p =>
         {
             var shadow = Sdf.RoundBox(p - centre - new Vector2(0, CardLip + 3f), half, CardRadius);
             var lip = Sdf.RoundBox(p - centre - new Vector2(0, CardLip), half, CardRadius);
@@ -39,26 +71,23 @@ internal static class UiArt
             var colour = new Vector4(0f, 0f, 0f, 0.32f * Math.Clamp(0.5f - (shadow / ShadowBlur), 0f, 1f));
             colour = Over(colour, new Vector4(0.7f, 0.7f, 0.7f, 1f), Sdf.Cover(lip));
             return Over(colour, Vector4.One, Sdf.Cover(face));
-        });
+        };
     }
 
-    /// <summary>An icon drawn in one colour (white unless the icon has its own colours), tinted by its image.</summary>
-    public static Sprite Icon(IconKind kind) => Icons.TryGetValue(kind, out var made)
-        ? made
-        : Icons[kind] = Sprite.FromTexture(Raster("Icon" + kind, IconSide, IconShapes.For(kind)));
-
-    private static readonly Dictionary<IconKind, Sprite> Icons = [];
-
-    /// <summary>Draws <paramref name="shade"/> at every pixel centre (y down from the top, as rows are stored).</summary>
-    private static Texture Raster(string name, int side, Func<Vector2, Vector4> shade)
+    /// <summary>
+    /// Draws <paramref name="shade"/> at every pixel centre of tile <paramref name="index"/> (y down from the top, as
+    /// rows are stored) and gives the tile's region, whose origin is the texture's lower-left corner as sprites count it.
+    /// </summary>
+    private static Rect Tile(byte[] pixels, int width, int index, int side, Func<Vector2, Vector4> shade)
     {
-        var pixels = new byte[side * side * 4];
+        var left = ((index % Columns) * Pitch) + Gap;
+        var top = ((index / Columns) * Pitch) + Gap;
         for (var y = 0; y < side; y++)
         {
             for (var x = 0; x < side; x++)
             {
                 var c = shade(new Vector2(x + 0.5f, y + 0.5f));
-                var i = ((y * side) + x) * 4;
+                var i = (((top + y) * width) + left + x) * 4;
                 pixels[i] = ToByte(c.X);
                 pixels[i + 1] = ToByte(c.Y);
                 pixels[i + 2] = ToByte(c.Z);
@@ -66,7 +95,8 @@ internal static class UiArt
             }
         }
 
-        return new Texture(name, side, side) { Pixels = pixels };
+        var height = pixels.Length / 4 / width;
+        return new Rect(left, height - (top + side), side, side);
     }
 
     /// <summary><paramref name="top"/> laid over <paramref name="under"/> with coverage <paramref name="cover"/> (straight alpha).</summary>
