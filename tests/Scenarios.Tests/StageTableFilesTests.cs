@@ -31,9 +31,11 @@ public sealed class StageTableFilesTests
         { "machine-levels.csv", "level,cutter_value", string.Empty, "machine-levels.csv, row 1, column \"level\": the header has no such column (it names 1, 1, 1, 3, 5, 8, 20)" },
         { "machine-levels.csv", WholeFile, string.Empty, "machine-levels.csv, row 1: the file has no header row (it must start with the line level,cutter_value,cutter_upgrade,popper_value,popper_upgrade,seasoner_value,seasoner_upgrade)" },
         { "machine-levels.csv", WholeFile, "level,cutter_value,cutter_upgrade,popper_value,popper_upgrade,seasoner_value,seasoner_upgrade\n", "machine-levels.csv: the file has no levels below its header" },
-        { "tuning.csv", "double_income_seconds,300", "double_income_secs,300", "tuning.csv, row 3, column \"name\": \"double_income_secs\" is no tuning of the stage (they are first_interstitial_seconds, double_income_seconds, machine_income_bonus)" },
+        { "tuning.csv", "double_income_seconds,300", "double_income_secs,300", "tuning.csv, row 3, column \"name\": \"double_income_secs\" is no tuning of the stage (they are first_interstitial_seconds, double_income_seconds, machine_income_bonus, time_warp_gems)" },
         { "tuning.csv", "double_income_seconds,300", "first_interstitial_seconds,60", "tuning.csv, row 3, column \"name\": \"first_interstitial_seconds\" is set twice" },
         { "tuning.csv", "double_income_seconds,300", string.Empty, "tuning.csv, column \"name\": no row for \"double_income_seconds\"" },
+        { "tuning.csv", "time_warp_gems,10", "time_warp_gems,2.5", "tuning.csv, row 5, column \"value\": 2.5 is not a whole number of gems" },
+        { "tuning.csv", "time_warp_gems,10", "time_warp_gems,0", "tuning.csv, row 5, column \"value\": 0 is below the least allowed, 1" },
     };
 
     /// <summary>Every shipped table with its rule: prices rise with the level, and what a product pays never falls.</summary>
@@ -155,11 +157,11 @@ public sealed class StageTableFilesTests
     public void Quotes_blank_lines_spaces_and_a_notes_column_are_read_as_a_spreadsheet_writes_them()
     {
         using var folder = ShippedCopy();
-        File.WriteAllText(folder.In(StageTableFiles.Tuning), "name,value,note\r\n\"first_interstitial_seconds\", 240 ,\"after the first room, about\"\r\n\r\ndouble_income_seconds,300,\r\nmachine_income_bonus,0.25,\r\n");
+        File.WriteAllText(folder.In(StageTableFiles.Tuning), "name,value,note\r\n\"first_interstitial_seconds\", 240 ,\"after the first room, about\"\r\n\r\ndouble_income_seconds,300,\r\nmachine_income_bonus,0.25,\r\ntime_warp_gems,12,\r\n");
 
         var tables = StageTableFiles.Load(folder.Path);
 
-        Assert.Equal((240f, 300f, 0.25), (tables.FirstInterstitialSeconds, tables.DoubleIncomeSeconds, tables.MachineIncomeBonus));
+        Assert.Equal((240f, 300f, 0.25, 12), (tables.FirstInterstitialSeconds, tables.DoubleIncomeSeconds, tables.MachineIncomeBonus, tables.TimeWarpGems));
     }
 
     private static TempFolder ShippedCopy()

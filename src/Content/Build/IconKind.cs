@@ -16,4 +16,5 @@ internal enum IconKind
     Expand,
     Video,
     UpgradeList,
+    Hand,
 }

@@ -113,6 +113,9 @@ internal static class GameSceneBuilder
         stageManager._popupOffset = [new Vector3(0, 4, 0), new Vector3(0, 4, 0), new Vector3(0, 4, 0)];
         stageManager.Init_IS_term = tables.FirstInterstitialSeconds;
         stageManager.intervalRvDouble = tables.DoubleIncomeSeconds;
+        stageManager._timeWarpGems = tables.TimeWarpGems;
+        root.AddComponent<Guidance>();
+        root.AddComponent<GoalBar>();
     }
 
     /// <summary>The screen canvas the machines' popup buttons live on, drawn below the HUD.</summary>

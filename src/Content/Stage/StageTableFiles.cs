@@ -55,6 +55,7 @@ public static class StageTableFiles
             FirstInterstitialSeconds = (float)tuning["first_interstitial_seconds"],
             DoubleIncomeSeconds = (float)tuning["double_income_seconds"],
             MachineIncomeBonus = tuning["machine_income_bonus"],
+            TimeWarpGems = (int)Math.Ceiling(tuning["time_warp_gems"]),
         };
     }
 

@@ -39,6 +39,9 @@ public sealed class StageTables
 
     /// <summary>Share a machine's products gain per level of its income upgrade (0.2: a fifth more per level).</summary>
     public required double MachineIncomeBonus { get; init; }
+
+    /// <summary>Gems a time warp costs (an hour of the shop's current income at once).</summary>
+    public required int TimeWarpGems { get; init; }
 }
 
 /// <summary>One machine's levels: what a product made at each level pays, and the price of going up from it.</summary>

@@ -12,6 +12,9 @@ public sealed partial class StageManager
     private const int ExpansionTextLimit = 4;
     private const float OfferHiddenX = 380f;
 
+    /// <summary>How many expansions the expand button sells.</summary>
+    private int ExpansionLimit => _addParts_Upgrade_Price.Length - 1;
+
     [NotCloned] private readonly UI.CurrencyLabels _priceLabels = new();
     [NotCloned] private int _shownUpgradeCount = -1;
     [NotCloned] private string? _shownUpgradeCountText;
@@ -65,6 +68,7 @@ public sealed partial class StageManager
         }
 
         HireWorker();
+        GetComponent<Guidance>()?.Done(GuideStep.TapCrate);
         CheckButton();
     }
 
@@ -104,6 +108,7 @@ public sealed partial class StageManager
         Expand(_parts_upgrade_level);
         _parts_upgrade_level++;
         SaveData();
+        GetComponent<Guidance>()?.Done(GuideStep.Expand);
         CheckButton();
     }
 
@@ -120,6 +125,7 @@ public sealed partial class StageManager
         }
 
         _cam?.LookTarget(_trasnform);
+        GetComponent<Guidance>()?.Done(GuideStep.TapMachine);
     }
 
     /// <summary>Pointer down on the panel's upgrade button: one level at once, then one every term while held.</summary>
@@ -129,6 +135,7 @@ public sealed partial class StageManager
         {
             machine.isPress = true;
             machine.UpgradeMachine();
+            GetComponent<Guidance>()?.Done(GuideStep.HoldLevelUp);
         }
     }
 
@@ -160,7 +167,7 @@ public sealed partial class StageManager
 
         SetInteractable(ui?.AddStaff_Upgrade_Button, Affordable(_addStaff_Upgrade_Price, _staff_upgrade_level, _addStaff_Upgrade_Price.Length, money));
         SetInteractable(ui?.Income_Upgrade_Button, Affordable(_income_Upgrade_Price, _income_ugrade_level, _income_Upgrade_Price.Length, money));
-        SetInteractable(ui?.AddParts_Upgrade_Button, Affordable(_addParts_Upgrade_Price, _parts_upgrade_level, _addParts_Upgrade_Price.Length - 1, money));
+        SetInteractable(ui?.AddParts_Upgrade_Button, Affordable(_addParts_Upgrade_Price, _parts_upgrade_level, ExpansionLimit, money));
 
         RefreshPopupButtons(money);
         if (_targetMachine_Trans?.GetComponent<Machine>() is { } selected)
@@ -169,7 +176,17 @@ public sealed partial class StageManager
         }
 
         upgradeCount = RefreshRows(ui, money);
+        RefreshTimeWarp(ui);
         RefreshOffer(ui);
+    }
+
+    /// <summary>The price of the next expansion the HUD's expand button sells; false when none is left.</summary>
+    public bool TryNextExpansion(out double price)
+    {
+        var level = _parts_upgrade_level;
+        var left = level >= 0 && level < ExpansionLimit && level < _addParts_Upgrade_Price.Length;
+        price = left ? _addParts_Upgrade_Price[level] : 0;
+        return left;
     }
 
     /// <summary>
