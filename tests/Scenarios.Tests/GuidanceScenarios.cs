@@ -114,7 +114,7 @@ public sealed class GuidanceScenarios
     }
 
     [Fact]
-    public void The_hand_puts_its_fingertip_on_the_crate_in_the_world_and_then_on_the_upgrades_button()
+    public void The_hand_puts_its_fingertip_on_the_crate_in_the_world_hides_under_the_open_list_and_then_points_at_the_upgrades_button()
     {
         using var shop = new ShopHost();
         var hud = ShopHost.Hud;
@@ -122,6 +122,10 @@ public sealed class GuidanceScenarios
         shop.Step(2);
         var crate = shop.Crates().Single();
         AssertPointsAt(Util.RealPosToUi(crate.Transform.Position + new Vector3(0, 1.5f, 0)), hand);
+        ShopHost.Hud.Scroll_Panel!.SetActive(true); // the list over the shop hides a hand on the world
+        shop.Step();
+        Assert.False(hand.ActiveSelf);
+        ShopHost.Hud.Scroll_Panel.SetActive(false);
 
         shop.TapCrates();
         shop.Stage.SelecteTarget(shop.Machine(0).Transform);

@@ -157,7 +157,13 @@ public sealed class Guidance : Behaviour, IFrameHandler
     /// <summary>Where the step's object is on the screen, in pixels; <paramref name="shown"/> false when there is nothing to point at.</summary>
     private Vector2 Target(UI_GameScene ui, StageManager stage, out bool shown)
     {
-        shown = true;
+        // The open upgrade list covers the shop: a hand on it would point at a row instead of the object.
+        shown = Step >= GuideStep.OpenUpgrades || ui.Scroll_Panel is not { ActiveSelf: true };
+        if (!shown)
+        {
+            return Vector2.Zero;
+        }
+
         switch (Step)
         {
             case GuideStep.TapCrate:
