@@ -38,6 +38,7 @@ internal static class FullShop
         }
 
         stage._staff_upgrade_level = Math.Max(stage._staff_upgrade_level, stage._staffList.Count);
+        stage.GetComponent<Guidance>()?.Skip(); // a played shop: nobody is guided through it
         stage.SaveData();
         stage.CheckButton();
         return true;

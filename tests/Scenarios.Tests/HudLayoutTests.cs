@@ -16,7 +16,7 @@ public sealed class HudLayoutTests
     [InlineData(720, 1280)]
     [InlineData(1080, 1920)]
     [InlineData(600, 900)]
-    public void Counters_buttons_the_logo_place_and_the_banner_strip_neither_overlap_nor_leave_the_screen(int width, int height)
+    public void Counters_the_goal_bar_the_guidance_line_buttons_the_logo_place_and_the_banner_strip_neither_overlap_nor_leave_the_screen(int width, int height)
     {
         using var shop = new ShopHost();
         shop.Host.Engine.GetModule<Display>().Resize(width, height);
@@ -27,11 +27,15 @@ public sealed class HudLayoutTests
         Tween.KillTweensOf(offer);
         offer.AnchoredPosition = offer.AnchoredPosition with { X = 0f };
         hud.Upgrade_Badge!.SetActive(true);
+        hud.Goal_Bar!.SetActive(true);
+        hud.Guide_Line!.SetActive(true);
 
         var parts = new List<(string Name, Rect Rect)>
         {
             ("money", Screen(hud.Money_Text!.Transform.Parent!.GameObject)),
             ("gems", Screen(hud.Gem_Text!.Transform.Parent!.GameObject)),
+            ("goal bar", Screen(hud.Goal_Bar)),
+            ("guidance line", Screen(hud.Guide_Line)),
             ("settings", Screen(hud.Setting_Button!.GameObject)),
             ("sound", Screen(hud.Sound_Button!.GameObject)),
             ("vibration", Screen(hud.Vibe_Button!.GameObject)),

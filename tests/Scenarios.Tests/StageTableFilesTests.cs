@@ -36,7 +36,7 @@ public sealed class StageTableFilesTests
         { "machine-levels.csv", WholeFile, "level,cutter_value,cutter_upgrade,popper_value,popper_upgrade,seasoner_value,seasoner_upgrade\n1,1,3,3,36,4,432\n2,2,4,6,40,5,484\n", "machine-levels.csv, row 3, column \"seasoner_value\": 5 is not above the popper's 6: a later machine's product pays more at every level" },
         { "machine-levels.csv", WholeFile, string.Empty, "machine-levels.csv, row 1: the file has no header row (it must start with the line level,cutter_value,cutter_upgrade,popper_value,popper_upgrade,seasoner_value,seasoner_upgrade)" },
         { "machine-levels.csv", WholeFile, "level,cutter_value,cutter_upgrade,popper_value,popper_upgrade,seasoner_value,seasoner_upgrade\n", "machine-levels.csv: the file has no levels below its header" },
-        { "tuning.csv", "double_income_seconds,300", "double_income_secs,300", "tuning.csv, row 3, column \"name\": \"double_income_secs\" is no tuning of the stage (they are first_interstitial_seconds, double_income_seconds, machine_income_bonus)" },
+        { "tuning.csv", "double_income_seconds,300", "double_income_secs,300", "tuning.csv, row 3, column \"name\": \"double_income_secs\" is no tuning of the stage (they are first_interstitial_seconds, double_income_seconds, machine_income_bonus, time_warp_gems)" },
         { "tuning.csv", "double_income_seconds,300", "first_interstitial_seconds,60", "tuning.csv, row 3, column \"name\": \"first_interstitial_seconds\" is set twice" },
         { "tuning.csv", "machine_income_bonus,", "machine_income_bonus,0", "tuning.csv, row 4, column \"value\": 0 is below the least allowed, 0.01" },
         { "tuning.csv", "double_income_seconds,300", string.Empty, "tuning.csv, column \"name\": no row for \"double_income_seconds\"" },
@@ -47,6 +47,8 @@ public sealed class StageTableFilesTests
         { "shops.csv", "2,", "2,4,12,2,20,#A9DDB6,#93D1A5,#D4EEFF,#C8F0FF,#B9E6D3", "shops.csv, row 3, column \"machine_level\": 20 is not above the shop before's 25: a later shop asks for higher machine levels" },
         { "shops.csv", "2,", "2,4,12,2,151,#A9DDB6,#93D1A5,#D4EEFF,#C8F0FF,#B9E6D3", "shops.csv, row 3, column \"machine_level\": level 151 is outside the machines' levels 1 to 150" },
         { "shops.csv", WholeFile, "shop,value_multiplier,price_multiplier,income_multiplier,machine_level,floor,floor_alt,wall,decoration,sky\n", "shops.csv: the file has no shops below its header" },
+        { "tuning.csv", "time_warp_gems,10", "time_warp_gems,2.5", "tuning.csv, row 5, column \"value\": 2.5 is not a whole number of gems" },
+        { "tuning.csv", "time_warp_gems,10", "time_warp_gems,0", "tuning.csv, row 5, column \"value\": 0 is below the least allowed, 1" },
     };
 
     /// <summary>Every shipped table: each purchase's prices, each machine's level-up prices and what its product pays.</summary>
@@ -192,11 +194,11 @@ public sealed class StageTableFilesTests
     public void Quotes_blank_lines_spaces_and_a_notes_column_are_read_as_a_spreadsheet_writes_them()
     {
         using var folder = ShippedCopy();
-        File.WriteAllText(folder.In(StageTableFiles.Tuning), "name,value,note\r\n\"first_interstitial_seconds\", 240 ,\"after the first room, about\"\r\n\r\ndouble_income_seconds,300,\r\nmachine_income_bonus,0.25,\r\n");
+        File.WriteAllText(folder.In(StageTableFiles.Tuning), "name,value,note\r\n\"first_interstitial_seconds\", 240 ,\"after the first room, about\"\r\n\r\ndouble_income_seconds,300,\r\nmachine_income_bonus,0.25,\r\ntime_warp_gems,12,\r\n");
 
         var tables = StageTableFiles.Load(folder.Path);
 
-        Assert.Equal((240f, 300f, 0.25), (tables.FirstInterstitialSeconds, tables.DoubleIncomeSeconds, tables.MachineIncomeBonus));
+        Assert.Equal((240f, 300f, 0.25, 12), (tables.FirstInterstitialSeconds, tables.DoubleIncomeSeconds, tables.MachineIncomeBonus, tables.TimeWarpGems));
     }
 
     private static TempFolder ShippedCopy()

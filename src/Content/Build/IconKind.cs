@@ -18,4 +18,5 @@ internal enum IconKind
     UpgradeList,
     LevelUp,
     NextShop,
+    Hand,
 }

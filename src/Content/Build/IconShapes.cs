@@ -45,6 +45,9 @@ internal static class IconShapes
             Sdf.RoundBox(u, new Vector2(0.88f, 0.62f), 0.22f),
             -Sdf.Polygon(u, [new(-0.24f, -0.34f), new(0.42f, 0f), new(-0.24f, 0.34f)]))),
         IconKind.LevelUp => White(UpArrow),
+        IconKind.Hand => Layers(
+            (u => Hand(u) - 0.1f, Rgb(0x5A3E2B)),
+            (Hand, Vector4.One)),
         _ => White(List),
     };
 
@@ -90,6 +93,12 @@ internal static class IconShapes
         var front = MathF.Max(Sdf.RoundBox(u - new Vector2(0f, 0.44f), new Vector2(0.66f, 0.42f), 0.06f), -Sdf.RoundBox(u - new Vector2(0f, 0.6f), new Vector2(0.2f, 0.3f), 0.04f));
         return MathF.Min(roof, front);
     }
+
+    /// <summary>A hand pointing down: the fingertip at the bottom middle, the fist and the thumb above it.</summary>
+    private static float Hand(Vector2 u) => Min(
+        Sdf.Segment(u, new Vector2(0f, -0.1f), new Vector2(0f, 0.74f), 0.16f),
+        Sdf.RoundBox(u - new Vector2(0.12f, -0.46f), new Vector2(0.4f, 0.3f), 0.2f),
+        Sdf.Segment(u, new Vector2(-0.22f, -0.3f), new Vector2(-0.5f, -0.05f), 0.13f));
 
     private static float List(Vector2 u)
     {

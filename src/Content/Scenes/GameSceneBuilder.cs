@@ -131,6 +131,9 @@ internal static class GameSceneBuilder
         stageManager._popupOffset = [new Vector3(0, 4, 0), new Vector3(0, 4, 0), new Vector3(0, 4, 0)];
         stageManager.Init_IS_term = tables.FirstInterstitialSeconds;
         stageManager.intervalRvDouble = tables.DoubleIncomeSeconds;
+        stageManager._timeWarpGems = tables.TimeWarpGems;
+        root.AddComponent<Guidance>();
+        root.AddComponent<GoalBar>();
     }
 
     /// <summary>A machine's levels in a shop: products worth the shop's value multiple, level-ups at its price multiple.</summary>

@@ -61,6 +61,7 @@ public static class StageTableFiles
             DoubleIncomeSeconds = (float)tuning["double_income_seconds"],
             MachineIncomeBonus = tuning["machine_income_bonus"],
             Shops = ShopsFile.Read(Path.Combine(folder, ShopsFileName), machines.Min(machine => machine.Values.Length)),
+            TimeWarpGems = (int)Math.Ceiling(tuning["time_warp_gems"]),
         };
     }
 

@@ -42,6 +42,9 @@ public sealed class StageTables
 
     /// <summary>The shops in the order they open (<c>shops.csv</c>); the first is the one a new game plays.</summary>
     public required ShopRow[] Shops { get; init; }
+
+    /// <summary>Gems a time warp costs (an hour of the shop's current income at once).</summary>
+    public required int TimeWarpGems { get; init; }
 }
 
 /// <summary>One machine's levels: what a product made at each level pays, and the price of going up from it.</summary>

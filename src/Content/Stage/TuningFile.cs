@@ -6,12 +6,13 @@ namespace PopcornShop.Content.Stage;
 /// </summary>
 internal static class TuningFile
 {
-    /// <summary>The names and the least value each may take (a machine income level must add something, so its bonus above 0).</summary>
-    private static readonly (string Name, double Least)[] Names =
+    /// <summary>The names, the least value each may take and whether it counts whole things (gems).</summary>
+    private static readonly (string Name, double Least, bool Whole)[] Names =
     [
-        ("first_interstitial_seconds", 0),
-        ("double_income_seconds", 1),
-        ("machine_income_bonus", 0.01),
+        ("first_interstitial_seconds", 0, false),
+        ("double_income_seconds", 1, false),
+        ("machine_income_bonus", 0.01, false),
+        ("time_warp_gems", 1, true),
     ];
 
     public static Dictionary<string, double> Read(string path)
@@ -27,13 +28,19 @@ internal static class TuningFile
                 throw file.Fault(row, "name", "\"" + name + "\" is no tuning of the stage (they are " + string.Join(", ", Names.Select(entry => entry.Name)) + ")");
             }
 
-            if (!values.TryAdd(name, file.Number(row, "value", Names[index].Least)))
+            var value = file.Number(row, "value", Names[index].Least);
+            if (Names[index].Whole && value != Math.Floor(value))
+            {
+                throw file.Fault(row, "value", CsvTableFile.Show(value) + " is not a whole number of " + name["time_warp_".Length..]);
+            }
+
+            if (!values.TryAdd(name, value))
             {
                 throw file.Fault(row, "name", "\"" + name + "\" is set twice");
             }
         }
 
-        foreach (var (name, _) in Names)
+        foreach (var (name, _, _) in Names)
         {
             if (!values.ContainsKey(name))
             {

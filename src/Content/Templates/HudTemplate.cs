@@ -47,12 +47,14 @@ internal static class HudTemplate
     {
         Widgets.Screen(root);
         TopBar(root);
+        GoalBar(root);
         SideButtons(root);
         Offers(root);
         AudioLogoPlace(root);
         NextShop(root);
         UpgradeList(root);
         MachinePanel(root);
+        Guide(root);
         SettingsPanel(root);
         root.AddComponent<UI_GameScene>();
     }
@@ -69,6 +71,41 @@ internal static class HudTemplate
         Widgets.Icon(Widgets.Fill("Face", settings, 24), IconKind.Settings, Palette.TextLight);
         Switch(root, nameof(UI_GameScene.Buttons.Sound_Button), IconKind.SoundOn, IconKind.SoundOff, -Margin - 120);
         Switch(root, nameof(UI_GameScene.Buttons.Vibe_Button), IconKind.VibrationOn, IconKind.VibrationOff, -Margin);
+    }
+
+    /// <summary>Top of the goal bar, under the top bar; the guidance's line hangs under it, above both columns' free middle.</summary>
+    private const float GoalTop = -(Margin + BarHeight + 14);
+
+    private const float GoalHeight = 64;
+
+    /// <summary>Width of the goal bar and the guidance line: clear of the side columns on a canvas as narrow as 960 units.</summary>
+    private const float MiddleWidth = 480;
+
+    /// <summary>The goal bar: the next big purchase's name and price over a fill of the money towards it.</summary>
+    private static void GoalBar(GameObject root)
+    {
+        var bar = Widgets.Rect(nameof(UI_GameScene.GameObjects.Goal_Bar), root, Pin.Top.At(0, GoalTop).Sized(MiddleWidth, GoalHeight));
+        Widgets.Card(bar, Palette.PanelDark, raycast: false, slice: 32);
+        var fill = Widgets.Image(Widgets.Fill(nameof(UI_GameScene.GameObjects.Goal_Fill), bar, 8), Palette.Money, raycast: false);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        Widgets.Outline(Widgets.Text(Widgets.Fill(nameof(UI_GameScene.Texts.Goal_Text), bar, 6), "Expand", 38, Palette.TextLight), Palette.Text);
+    }
+
+    /// <summary>
+    /// The first-time guidance: a card with the step's line under the goal bar and the pointing hand, its
+    /// fingertip (the pivot) put on the step's object each frame. Neither takes a tap.
+    /// </summary>
+    private static void Guide(GameObject root)
+    {
+        var line = Widgets.Rect(nameof(UI_GameScene.GameObjects.Guide_Line), root, Pin.Top.At(0, GoalTop - GoalHeight - 12).Sized(MiddleWidth, 84));
+        Widgets.Card(line, Palette.Panel, raycast: false, slice: 32);
+        Widgets.Text(Widgets.Fill(nameof(UI_GameScene.Texts.Guide_Text), line, 10), "-", 32, Palette.Text);
+        line.SetActive(false);
+        var hand = Widgets.Rect(nameof(UI_GameScene.GameObjects.Guide_Hand), root, Pin.Center.Sized(120, 120).PivotOn(Pin.Bottom));
+        Widgets.Icon(hand, IconKind.Hand, Color.White);
+        hand.SetActive(false);
     }
 
     /// <summary>A dark rounded counter with its icon on the left and its number in the outlined display face.</summary>
@@ -181,7 +218,7 @@ internal static class HudTemplate
         Widgets.Card(panel, Palette.Panel, slice: 60);
         var viewport = Widgets.Fill("Viewport", panel, 30);
         viewport.AddComponent<RectMask>();
-        var content = Widgets.Rect(nameof(UI_GameScene.GameObjects.Content), viewport, Pin.Top.Sized(920, Rows.Length * 180));
+        var content = Widgets.Rect(nameof(UI_GameScene.GameObjects.Content), viewport, Pin.Top.Sized(920, (Rows.Length + 1) * 180));
         var scroll = panel.AddComponent<ScrollView>();
         scroll.Viewport = RectTransform.Of(viewport);
         scroll.Content = RectTransform.Of(content);
@@ -189,6 +226,8 @@ internal static class HudTemplate
         {
             Row(content, Rows[i], i);
         }
+
+        TimeWarpRow(content, Rows.Length);
 
         panel.SetActive(false);
     }
@@ -210,6 +249,22 @@ internal static class HudTemplate
         Widgets.CardButton(buy, Palette.Button);
         Widgets.Outline(Widgets.Label(HudParts.Row.Price, buy, "-", 44, Palette.TextLight), Palette.Text);
         Widgets.Text(Widgets.Rect(HudParts.Row.Level, row, Pin.TopLeft.At(480, -18).Sized(140, 66)), "0 / 5", 36, Palette.Text, TextAnchor.MiddleRight);
+    }
+
+    /// <summary>The time warp's row after the purchases: an hour of income for gems, the button showing the gem price.</summary>
+    private static void TimeWarpRow(GameObject content, int index)
+    {
+        var row = Widgets.Rect("TimeWarp_Row", content, Pin.Top.At(0, -(index * 180) - 6).Sized(910, 170));
+        Widgets.Card(row, Palette.Wall, raycast: false);
+        var icon = Widgets.Rect("Icon", row, Pin.Left.At(18, 4).Sized(116, 116));
+        Widgets.Card(icon, Palette.Gem, raycast: false, slice: 30);
+        Widgets.Icon(Widgets.Fill("Glyph", icon, 26), IconKind.Income, Palette.TextLight);
+        Widgets.Text(Widgets.Rect("Title", row, Pin.TopLeft.At(150, -18).Sized(460, 66)), "Time warp: 1 hour", 40, Palette.Text, TextAnchor.MiddleLeft);
+        Widgets.Text(Widgets.Rect(nameof(UI_GameScene.Texts.TimeWarp_Amount_Text), row, Pin.BottomLeft.At(150, 22).Sized(460, 56)), "+0", 30, Palette.Text, TextAnchor.MiddleLeft);
+        var buy = Widgets.Rect(nameof(UI_GameScene.Buttons.TimeWarp_Button), row, Pin.Right.At(-14, 4).Sized(260, 124));
+        Widgets.CardButton(buy, Palette.Gem);
+        Widgets.Icon(Widgets.Rect("Icon", buy, Pin.Left.At(24, 0).Sized(64, 64)), IconKind.Gem, Color.White);
+        Widgets.Outline(Widgets.Text(Widgets.Rect(nameof(UI_GameScene.Texts.TimeWarp_Price_Text), buy, Pin.Left.At(96, 0).Sized(140, 80)), "-", 44, Palette.TextLight), Palette.Text);
     }
 
     private static IconKind RowIcon(int row) => row switch

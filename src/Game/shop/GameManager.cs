@@ -104,6 +104,7 @@ public sealed class GameManager : Behaviour
         }
 
         Managers.Data.SaveData("Gem", Gem);
+        _stageManager?.CheckButton(); // what gems buy greys out or lights up with them
     }
 
     /// <summary>

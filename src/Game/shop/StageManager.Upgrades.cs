@@ -76,6 +76,7 @@ public sealed partial class StageManager
         }
 
         HireWorker();
+        GetComponent<Guidance>()?.Done(GuideStep.TapCrate);
         CheckButton();
     }
 
@@ -123,6 +124,7 @@ public sealed partial class StageManager
         _parts_upgrade_level++;
         FrameOpenRooms(glide: true);
         SaveData();
+        GetComponent<Guidance>()?.Done(GuideStep.Expand);
         CheckButton();
     }
 
@@ -139,6 +141,7 @@ public sealed partial class StageManager
         }
 
         _cam?.LookTarget(_trasnform);
+        GetComponent<Guidance>()?.Done(GuideStep.TapMachine);
     }
 
     /// <summary>Pointer down on the panel's upgrade button: one level at once, then one every term while held.</summary>
@@ -148,6 +151,7 @@ public sealed partial class StageManager
         {
             machine.isPress = true;
             machine.UpgradeMachine();
+            GetComponent<Guidance>()?.Done(GuideStep.HoldLevelUp);
         }
     }
 
@@ -188,8 +192,18 @@ public sealed partial class StageManager
         }
 
         upgradeCount = RefreshRows(ui, money);
+        RefreshTimeWarp(ui);
         RefreshOffer(ui);
         RefreshNextShopButton();
+    }
+
+    /// <summary>The price of the next expansion the HUD's expand button sells; false when none is left.</summary>
+    public bool TryNextExpansion(out double price)
+    {
+        var level = _parts_upgrade_level;
+        var left = level >= 0 && level < ExpansionsOnSale;
+        price = left ? _addParts_Upgrade_Price[level] : 0;
+        return left;
     }
 
     /// <summary>

@@ -30,6 +30,7 @@ public sealed class UI_GameScene : UI_Scene
     [NotCloned] public Button? RV_Income_Double;
     [NotCloned] public Button? BigMoneyButton;
     [NotCloned] public Button? Setting_Button;
+    [NotCloned] public Button? TimeWarp_Button;
 
     [NotCloned] public TextLabel? Money_Text;
     [NotCloned] public TextLabel? AddStaff_Price_Text;
@@ -38,6 +39,10 @@ public sealed class UI_GameScene : UI_Scene
     [NotCloned] public TextLabel? Gem_Text;
     [NotCloned] public TextLabel? UpgradeCountText;
     [NotCloned] public TextLabel? RV_Income_TimeText;
+    [NotCloned] public TextLabel? TimeWarp_Price_Text;
+    [NotCloned] public TextLabel? TimeWarp_Amount_Text;
+    [NotCloned] public TextLabel? Goal_Text;
+    [NotCloned] public TextLabel? Guide_Text;
 
     [NotCloned] public GameObject? Setting_Panel;
     [NotCloned] public GameObject? Scroll_Panel;
@@ -51,6 +56,14 @@ public sealed class UI_GameScene : UI_Scene
     [NotCloned] public GameObject? Upg3_Speed;
     [NotCloned] public GameObject? Upgrade_Panel;
 
+    /// <summary>The goal bar under the counters: the next big purchase and a fill of how close the money is.</summary>
+    [NotCloned] public GameObject? Goal_Bar;
+    [NotCloned] public Image? Goal_Fill;
+
+    /// <summary>The first-time guidance: the pointing hand and the card with the step's line.</summary>
+    [NotCloned] public GameObject? Guide_Hand;
+    [NotCloned] public GameObject? Guide_Line;
+
     /// <summary>The badge over the upgrade button that carries the count; hidden while nothing is affordable.</summary>
     [NotCloned] public GameObject? Upgrade_Badge;
 
@@ -63,6 +76,10 @@ public sealed class UI_GameScene : UI_Scene
         UpgradeCountText,
         AddStaff_Price_Text,
         Income_Price_Text,
+        TimeWarp_Price_Text,
+        TimeWarp_Amount_Text,
+        Goal_Text,
+        Guide_Text,
     }
 
     public enum Buttons
@@ -76,6 +93,7 @@ public sealed class UI_GameScene : UI_Scene
         Sound_Button,
         Vibe_Button,
         Setting_Button,
+        TimeWarp_Button,
     }
 
     public enum GameObjects
@@ -93,6 +111,10 @@ public sealed class UI_GameScene : UI_Scene
         Upg3_Income,
         Upg3_Speed,
         Upgrade_Badge,
+        Goal_Bar,
+        Goal_Fill,
+        Guide_Hand,
+        Guide_Line,
     }
 
     /// <summary>The eight rows of the upgrade list, in the order of the stage's upgrade kinds.</summary>
@@ -116,6 +138,8 @@ public sealed class UI_GameScene : UI_Scene
     public TextLabel?[] UpgradeRowInfoTexts { get; private set; } = new TextLabel?[8];
 
     private static StageManager? Stage => Managers.Game._stageManager;
+
+    private static Guidance? Guide => Stage?.GetComponent<Guidance>();
 
     protected override void OnCreated()
     {
@@ -167,6 +191,7 @@ public sealed class UI_GameScene : UI_Scene
         RV_Income_Double = GetButton(Buttons.RV_Income_Double);
         BigMoneyButton = GetButton(Buttons.BigMoneyButton);
         Setting_Button = GetButton(Buttons.Setting_Button);
+        TimeWarp_Button = GetButton(Buttons.TimeWarp_Button);
 
         Money_Text = GetText(Texts.Money_Text);
         AddStaff_Price_Text = GetText(Texts.AddStaff_Price_Text);
@@ -175,6 +200,10 @@ public sealed class UI_GameScene : UI_Scene
         Gem_Text = GetText(Texts.Gem_Text);
         UpgradeCountText = GetText(Texts.UpgradeCountText);
         RV_Income_TimeText = GetText(Texts.RV_Income_TimeText);
+        TimeWarp_Price_Text = GetText(Texts.TimeWarp_Price_Text);
+        TimeWarp_Amount_Text = GetText(Texts.TimeWarp_Amount_Text);
+        Goal_Text = GetText(Texts.Goal_Text);
+        Guide_Text = GetText(Texts.Guide_Text);
 
         Setting_Panel = GetObject(GameObjects.Setting_Panel);
         Scroll_Panel = GetObject(GameObjects.Scroll_Panel);
@@ -188,6 +217,10 @@ public sealed class UI_GameScene : UI_Scene
         Upg3_Speed = GetObject(GameObjects.Upg3_Speed);
         Upgrade_Panel = GetObject(GameObjects.Upgrade_Panel);
         Upgrade_Badge = GetObject(GameObjects.Upgrade_Badge);
+        Goal_Bar = GetObject(GameObjects.Goal_Bar);
+        Goal_Fill = GetObject(GameObjects.Goal_Fill)?.GetComponent<Image>();
+        Guide_Hand = GetObject(GameObjects.Guide_Hand);
+        Guide_Line = GetObject(GameObjects.Guide_Line);
         FindRowParts();
 
         AddParts_Upgrade_Button?.AddButtonEvent(() => Stage?.AddParts(true));
@@ -206,6 +239,7 @@ public sealed class UI_GameScene : UI_Scene
         RV_Income_Double?.AddButtonEvent(static () => AdsManager.ShowRewarded(RewardDoubleIncome));
         BigMoneyButton?.AddButtonEvent(static () => AdsManager.ShowRewarded(RewardBigMoney));
         Setting_Button?.AddButtonEvent(OpenSettings);
+        TimeWarp_Button?.AddButtonEvent(static () => Stage?.BuyTimeWarp());
     }
 
     private void ToggleSound()
@@ -231,6 +265,11 @@ public sealed class UI_GameScene : UI_Scene
         if (Scroll_Panel is { } panel)
         {
             panel.SetActive(!panel.ActiveSelf);
+            if (panel.ActiveSelf)
+            {
+                Guide?.Done(GuideStep.OpenUpgrades);
+                Stage?.CheckButton(); // the time warp's amount is written only while the list is open
+            }
         }
     }
 
