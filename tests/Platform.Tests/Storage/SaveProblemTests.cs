@@ -53,9 +53,35 @@ public class SaveProblemTests
         }
         finally
         {
-            Run("umount", disk);
+            Unmount(disk);
         }
     }
+
+    /// <summary>
+    /// Unmounts the small disk. A child process that another test starts in the same moment can inherit the open
+    /// database file and keep the disk busy until it ends, so this tries again for a while and at last lets the
+    /// system detach it lazily rather than leave it mounted.
+    /// </summary>
+    private static void Unmount(string disk)
+    {
+        for (var i = 0; i < 30 && IsMounted(disk); i++)
+        {
+            using var umount = Process.Start(new ProcessStartInfo("umount", [disk]) { RedirectStandardError = true })!;
+            umount.WaitForExit();
+            if (IsMounted(disk))
+            {
+                Thread.Sleep(100);
+            }
+        }
+
+        if (IsMounted(disk))
+        {
+            Run("umount", "-l", disk);
+        }
+    }
+
+    private static bool IsMounted(string path) =>
+        File.ReadAllText("/proc/mounts").Contains(" " + path + " ", StringComparison.Ordinal);
 
     private static void Fill(string path)
     {
