@@ -52,7 +52,7 @@ public sealed class HudPanelTests
     {
         using var shop = new ShopHost();
         Assert.Equal(12, shop.Stage._addStaff_Upgrade_Price.Length);
-        SetLevel(shop, kind, level);
+        shop.SetRowLevel(kind, level);
 
         shop.Stage.CheckButton();
 
@@ -77,20 +77,6 @@ public sealed class HudPanelTests
         Assert.False(Managers.Data.UseSound);
         Assert.Equal((false, true), (hud.Sound_Button!.Transform.GetChild(1).GameObject.ActiveSelf, hud.Sound_Button.Transform.GetChild(2).GameObject.ActiveSelf));
         Assert.Empty(shop.Faults);
-    }
-
-    private static void SetLevel(ShopHost shop, int kind, int level)
-    {
-        var stage = shop.Stage;
-        switch (kind)
-        {
-            case 0: stage._staff_upgrade_level = level; break;
-            case 1: stage._speed_Upgrade_level = level; break;
-            case 2: stage._cutting_Income_Level = level; break;
-            case 3: stage._cutting_Speed_Level = level; break;
-            case 6: stage._seasoning_Income_Level = level; break;
-            default: stage._seasoning_Speed_Level = level; break;
-        }
     }
 
     private static string? PanelText(string name) =>

@@ -67,7 +67,7 @@ public sealed class NextShopScenarios
             Managers.Data.UseSound = false;
             Finish(game);
             ShopHost.Game.AddMoney(12_345);
-            first = Snapshot(game.Stage);
+            first = game.Stage.Record();
             var gems = ShopHost.Game.Gem;
 
             OpenNext(game);
@@ -101,7 +101,7 @@ public sealed class NextShopScenarios
 
             Finish(game);
             ShopHost.Game.AddMoney(99);
-            var secondRecord = Snapshot(resumed);
+            var secondRecord = resumed.Record();
             OpenNext(game);
 
             Assert.Equal(2, game.Stage._stageLevel);
@@ -259,19 +259,4 @@ public sealed class NextShopScenarios
 
     private static GameObject NextShopButton() =>
         Util.FindChild(ShopHost.Hud.GameObject, Game.UI.HudParts.NextShopButton, recursive: true)!;
-
-    private static StageData Snapshot(StageManager stage) => new()
-    {
-        Stage_Level = stage._stageLevel,
-        Staff_Upgrade_Level = stage._staff_upgrade_level,
-        Income_Upgrade_Level = stage._income_ugrade_level,
-        Parts_Upgrade_Level = stage._parts_upgrade_level,
-        Speed_Upgrade_Level = stage._speed_Upgrade_level,
-        Cutting_Income_Level = stage._cutting_Income_Level,
-        Cutting_Speed_Level = stage._cutting_Speed_Level,
-        Popcorn_Income_Level = stage._popcorn_Income_Level,
-        Popcorn_Speed_Level = stage._popcorn_Speed_Level,
-        Seasoning_Income_Level = stage._seasoning_Income_Level,
-        Seasoning_Speed_Level = stage._seasoning_Speed_Level,
-    };
 }

@@ -1,5 +1,4 @@
 using PopcornShop.Game.Core;
-using PopcornShop.Game.Shop;
 using PopcornShop.Scenarios.Tests.Support;
 
 namespace PopcornShop.Scenarios.Tests;
@@ -42,7 +41,7 @@ public sealed class RestartScenarios
             first.StepSeconds(30); // sales go on and are saved as they happen
             money = ShopHost.Game.Money;
             gems = ShopHost.Game.Gem;
-            levels = Snapshot(stage);
+            levels = stage.Record();
             machineLevels = [.. stage._upgrade_Obj.Select(m => m._level)];
             Assert.Equal(1, gems);
             Assert.Equal([12, 3, 0], machineLevels);
@@ -53,7 +52,7 @@ public sealed class RestartScenarios
         var restored = second.Stage;
         Assert.Equal(money, ShopHost.Game.Money);
         Assert.Equal(gems, ShopHost.Game.Gem);
-        Assert.Equivalent(levels, Snapshot(restored), strict: true);
+        Assert.Equivalent(levels, restored.Record(), strict: true);
         Assert.Equal((2, 1, 1, 1, 2), (levels.Staff_Upgrade_Level, levels.Speed_Upgrade_Level, levels.Income_Upgrade_Level, levels.Parts_Upgrade_Level, levels.Cutting_Speed_Level));
         Assert.Equal(machineLevels, restored._upgrade_Obj.Select(m => m._level));
 
@@ -96,19 +95,4 @@ public sealed class RestartScenarios
     /// <summary>A switch's "on" icon (child 1) and "off" icon (child 2): whether each shows.</summary>
     private static (bool On, bool Off) Icons(PopcornShop.Platform.UI.Button button) =>
         (button.Transform.GetChild(1).GameObject.ActiveSelf, button.Transform.GetChild(2).GameObject.ActiveSelf);
-
-    private static StageData Snapshot(StageManager stage) => new()
-    {
-        Stage_Level = stage._stageLevel,
-        Staff_Upgrade_Level = stage._staff_upgrade_level,
-        Income_Upgrade_Level = stage._income_ugrade_level,
-        Parts_Upgrade_Level = stage._parts_upgrade_level,
-        Speed_Upgrade_Level = stage._speed_Upgrade_level,
-        Cutting_Income_Level = stage._cutting_Income_Level,
-        Cutting_Speed_Level = stage._cutting_Speed_Level,
-        Popcorn_Income_Level = stage._popcorn_Income_Level,
-        Popcorn_Speed_Level = stage._popcorn_Speed_Level,
-        Seasoning_Income_Level = stage._seasoning_Income_Level,
-        Seasoning_Speed_Level = stage._seasoning_Speed_Level,
-    };
 }

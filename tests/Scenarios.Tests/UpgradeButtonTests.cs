@@ -105,7 +105,7 @@ public sealed class UpgradeButtonTests
     public void A_list_row_shows_its_price_until_its_limit_and_then_max_and_stays_disabled(int kind, int level, string? expected, bool enabled)
     {
         using var shop = new ShopHost();
-        SetRowLevel(shop, kind, level);
+        shop.SetRowLevel(kind, level);
 
         shop.Stage.CheckButton();
 
@@ -212,19 +212,4 @@ public sealed class UpgradeButtonTests
         _ => shop.Stage._seasoning_Speed_Level,
     };
 
-    private static void SetRowLevel(ShopHost shop, int kind, int level)
-    {
-        var stage = shop.Stage;
-        switch (kind)
-        {
-            case 0: stage._staff_upgrade_level = level; break;
-            case 1: stage._speed_Upgrade_level = level; break;
-            case 2: stage._cutting_Income_Level = level; break;
-            case 3: stage._cutting_Speed_Level = level; break;
-            case 4: stage._popcorn_Income_Level = level; break;
-            case 5: stage._popcorn_Speed_Level = level; break;
-            case 6: stage._seasoning_Income_Level = level; break;
-            default: stage._seasoning_Speed_Level = level; break;
-        }
-    }
 }

@@ -34,5 +34,11 @@ internal sealed class BareSqlite : IDisposable
         return command;
     }
 
+    /// <summary>The upsert of one key's value ($key, $value), prepared: the bare form of a save's write.</summary>
+    public SqliteCommand PrepareUpsert() => Prepare(
+        "INSERT INTO kv (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value",
+        "$key",
+        "$value");
+
     public void Dispose() => _connection.Dispose();
 }

@@ -31,10 +31,7 @@ public class SaleFrameBenchmark
         _folder = Directory.CreateTempSubdirectory("popcorn-bench-").FullName;
         _database = StorageDatabase.Open(Path.Combine(_folder, StorageDatabase.DefaultFileName));
         _before = new BareSqlite(Path.Combine(_folder, "before.db"));
-        _upsert = _before.Prepare(
-            "INSERT INTO kv (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value",
-            "$key",
-            "$value");
+        _upsert = _before.PrepareUpsert();
     }
 
     [GlobalCleanup]

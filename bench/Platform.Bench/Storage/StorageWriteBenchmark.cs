@@ -26,10 +26,7 @@ public class StorageWriteBenchmark
         _folder = Directory.CreateTempSubdirectory("popcorn-bench-").FullName;
         _database = StorageDatabase.Open(Path.Combine(_folder, StorageDatabase.DefaultFileName));
         _bare = new BareSqlite(Path.Combine(_folder, "bare.db"));
-        _upsert = _bare.Prepare(
-            "INSERT INTO kv (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value",
-            "$key",
-            "$value");
+        _upsert = _bare.PrepareUpsert();
     }
 
     [GlobalCleanup]

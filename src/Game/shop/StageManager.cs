@@ -131,7 +131,10 @@ public sealed partial class StageManager : Behaviour, IFrameHandler
         SaveData();
     }
 
-    public void SaveData() => Managers.Data.SetStageData(new StageData
+    public void SaveData() => Managers.Data.SetStageData(Record());
+
+    /// <summary>The stage's levels as its saved record holds them.</summary>
+    public StageData Record() => new()
     {
         Stage_Level = _stageLevel,
         Staff_Upgrade_Level = _staff_upgrade_level,
@@ -144,7 +147,7 @@ public sealed partial class StageManager : Behaviour, IFrameHandler
         Popcorn_Speed_Level = _popcorn_Speed_Level,
         Seasoning_Income_Level = _seasoning_Income_Level,
         Seasoning_Speed_Level = _seasoning_Speed_Level,
-    });
+    };
 
     protected override void OnStarted()
     {

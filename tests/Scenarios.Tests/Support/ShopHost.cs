@@ -110,6 +110,23 @@ internal sealed class ShopHost : IDisposable
     /// <summary>The sounds played so far, oldest first (the headless device keeps a bounded record).</summary>
     public IEnumerable<string> Played => ((NullAudioDevice)Host.Engine.GetModule<AudioSystem>().Device).Played.Select(p => p.Clip.Name);
 
+    /// <summary>Sets the level of upgrade-list row <paramref name="kind"/> (0 hire … 7 seasoner speed) directly.</summary>
+    public void SetRowLevel(int kind, int level)
+    {
+        var stage = Stage;
+        switch (kind)
+        {
+            case 0: stage._staff_upgrade_level = level; break;
+            case 1: stage._speed_Upgrade_level = level; break;
+            case 2: stage._cutting_Income_Level = level; break;
+            case 3: stage._cutting_Speed_Level = level; break;
+            case 4: stage._popcorn_Income_Level = level; break;
+            case 5: stage._popcorn_Speed_Level = level; break;
+            case 6: stage._seasoning_Income_Level = level; break;
+            default: stage._seasoning_Speed_Level = level; break;
+        }
+    }
+
     public void Step(int frames = 1) => Host.StepFrames(frames);
 
     public void StepSeconds(double seconds) => Host.StepSeconds(seconds);
