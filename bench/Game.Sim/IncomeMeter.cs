@@ -17,6 +17,14 @@ public sealed class IncomeMeter
     /// <summary>Everything sales earned.</summary>
     public double Earned { get; private set; }
 
+    /// <summary>A new shop: its money is counted afresh, from a rate of 0.</summary>
+    public void Restart(double now)
+    {
+        PerSecond = 0;
+        _sinceSample = 0;
+        _sampleTime = now;
+    }
+
     /// <summary>Adds one frame's earnings; every second folds them into the rate.</summary>
     public void Add(double earned, double now)
     {

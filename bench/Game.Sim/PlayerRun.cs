@@ -6,18 +6,27 @@ using PopcornShop.Platform.Loop;
 
 namespace PopcornShop.Game.Sim;
 
-/// <summary>What one seeded run of one player showed: when the rooms opened and every purchase was owned, and money and income over time.</summary>
+/// <summary>What one seeded run of one player showed: when the rooms and shops opened and every purchase was owned, and money and income over time.</summary>
 public sealed class RunTimeline(string player, int seed)
 {
     public string Player { get; } = player;
 
     public int Seed { get; } = seed;
 
-    /// <summary>Seconds at which each expansion opened, in order (each opens a room; the first two a machine too).</summary>
+    /// <summary>Seconds at which each expansion opened, in order, in every shop (each opens a room and its machine).</summary>
     public List<double> Expansions { get; } = [];
 
-    /// <summary>Seconds at which nothing was left to buy; null when the run ended first.</summary>
+    /// <summary>Seconds at which each next shop opened (the second shop first).</summary>
+    public List<double> Shops { get; } = [];
+
+    /// <summary>Everything new in the order it came: (seconds, what), e.g. "shop 2" or "shop 1 room 1: popcorn machine".</summary>
+    public List<(double At, string What)> NewItems { get; } = [];
+
+    /// <summary>Seconds at which nothing was left to buy in the first shop; null when the run ended or left it first.</summary>
     public double? AllOwned { get; set; }
+
+    /// <summary>The simulated seconds the run lasted.</summary>
+    public double Length { get; set; }
 
     /// <summary>Every <see cref="PlayerRun.SampleSeconds"/>: (seconds, money, income per minute).</summary>
     public List<(double At, double Money, double IncomePerMinute)> Samples { get; } = [];
@@ -32,6 +41,9 @@ public sealed class RunTimeline(string player, int seed)
 public static class PlayerRun
 {
     public const double SampleSeconds = 5;
+
+    /// <summary>The machine each room opens, in the order the expansions open them.</summary>
+    private static readonly string[] MachineNames = ["cutter", "popcorn machine", "seasoning machine"];
 
     /// <summary>Minute 45: purchases from here on are counted as late ones.</summary>
     public const double LateSeconds = 45 * 60;
@@ -58,7 +70,6 @@ public static class PlayerRun
         using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, ExceptionPolicy = ExceptionPolicy.LogAndContinue });
         GameContent.Register(host.Engine);
         host.Boot("Game");
-        var stage = Managers.Game._stageManager!;
         var income = new IncomeMeter();
         RunTimeline? timeline = null;
         void Say(double at, string text)
@@ -73,17 +84,36 @@ public static class PlayerRun
         IPlayer who = player == "value" ? new ValuePlayer(income, Say) : new ScriptedPlayer(Say);
         timeline = new RunTimeline(who.Name, seed);
         var nextSample = 0.0;
+        var shop = 0;
         while (host.Clock.TimeAsDouble < minutes * 60)
         {
             var before = Managers.Game.Money;
             host.StepFrames(1);
             var now = host.Clock.TimeAsDouble;
+
+            // Opening the next shop builds the scene again: a new stage, its money from 0.
+            if (Managers.Scene.IsLoadingScene || Managers.Game._stageManager is not { } stage)
+            {
+                continue;
+            }
+
+            if (stage._stageLevel != shop)
+            {
+                shop = stage._stageLevel;
+                income.Restart(now);
+                timeline.Shops.Add(now);
+                timeline.NewItems.Add((now, $"shop {shop + 1}"));
+                continue;
+            }
+
             income.Add(Managers.Game.Money - before, now);
             var expansions = stage._parts_upgrade_level;
             who.Step(stage, now);
-            if (stage._parts_upgrade_level > expansions)
+            if (Managers.Game._stageManager == stage && stage._parts_upgrade_level > expansions)
             {
                 timeline.Expansions.Add(now);
+                var machine = stage._parts_upgrade_level < stage._upgrade_Obj.Length ? ": " + MachineNames[Math.Min(stage._parts_upgrade_level, MachineNames.Length - 1)] : string.Empty;
+                timeline.NewItems.Add((now, $"shop {shop + 1} room {stage._parts_upgrade_level}{machine}"));
             }
 
             if (now >= nextSample)
@@ -92,12 +122,13 @@ public static class PlayerRun
                 nextSample += SampleSeconds;
             }
 
-            if (timeline.AllOwned is null && EverythingOwned(stage))
+            if (timeline.AllOwned is null && shop == 0 && EverythingOwned(stage))
             {
                 timeline.AllOwned = now;
             }
         }
 
+        timeline.Length = host.Clock.TimeAsDouble;
         return timeline;
     }
 

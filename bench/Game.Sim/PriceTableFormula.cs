@@ -46,7 +46,7 @@ public static class PriceTableFormula
     /// <summary>The two rooms of the shop: the first price and the ratio of the second to it.</summary>
     public const double FirstExpansion = 3000;
 
-    public const double ExpansionGrowth = 20;
+    public const double ExpansionGrowth = 9;
 
     /// <summary>Worker crates after the free first one: the second's price and the ratio per crate.</summary>
     public const double SecondCrate = 20;

@@ -13,6 +13,7 @@ namespace PopcornShop.Game.Sim;
 /// Usage: <c>dotnet run -c Release --project bench/Game.Sim -- [minutes] [seed] [scripted|value]</c>; <c>-- bench [seconds]</c> runs the stage benchmark;
 /// <c>-- soak [seconds] [seed]</c> runs the full shop for long and checks memory, pools, errors and the save;
 /// <c>-- players [minutes]</c> compares the scripted and the value-seeking player on seeds 1 to 5;
+/// <c>-- timeline [minutes] [scripted|value|all] [seed|all]</c> prints what is new when, and checks the goals of the first hour;
 /// <c>-- plot FILE.png [minutes] [seed]</c> draws both players' money and income over time;
 /// <c>-- shops [minutes] [seed]</c> times each shop for the value-seeking player, from its opening to the next.
 /// <c>-- tables DIR</c> writes the shop's price tables from their formulas (<see cref="PriceTableFormula"/>).
@@ -30,6 +31,14 @@ public static class Program
         if (args.Length > 0 && args[0] == "players")
         {
             return PlayerComparison.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 40);
+        }
+
+        if (args.Length > 0 && args[0] == "timeline")
+        {
+            return TimelineCommand.Run(
+                args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 60,
+                args.Length > 2 ? args[2] : "all",
+                args.Length > 3 ? args[3] : "all");
         }
 
         if (args.Length > 1 && args[0] == "plot")

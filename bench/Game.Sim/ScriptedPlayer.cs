@@ -7,7 +7,7 @@ namespace PopcornShop.Game.Sim;
 
 /// <summary>
 /// Plays the stage like a simple, attentive player: taps every worker crate as soon as it appears, buys the next
-/// expansion when it is affordable, and otherwise buys the cheapest affordable upgrade (list rows, the shop income
+/// expansion when it is affordable, opens the next shop as soon as it is offered, and otherwise buys the cheapest affordable upgrade (list rows, the shop income
 /// button, or a machine level), at most once every <see cref="ThinkSeconds"/> seconds.
 /// </summary>
 public sealed class ScriptedPlayer(Action<double, string> report) : IPlayer
@@ -28,7 +28,7 @@ public sealed class ScriptedPlayer(Action<double, string> report) : IPlayer
 
         _nextThink = now + ThinkSeconds;
         TapCrates(stage, now);
-        if (TryExpand(stage, now))
+        if (TryOpenNextShop(stage, text => report(now, text)) || TryExpand(stage, now))
         {
             return;
         }
@@ -48,6 +48,20 @@ public sealed class ScriptedPlayer(Action<double, string> report) : IPlayer
             stage.AddStaff(false, crate);
             report($"hired worker {stage._staffList.Count}");
         }
+    }
+
+    /// <summary>Opens the next shop once the HUD offers it, as both players do: the shop after is new content, and this one's last levels are a wall.</summary>
+    internal static bool TryOpenNextShop(StageManager stage, Action<string> report)
+    {
+        if (!stage.IsNextShopAvailable)
+        {
+            return false;
+        }
+
+        var next = stage._stageLevel + 2;
+        stage.OpenNextShop();
+        report($"opened shop {next}");
+        return true;
     }
 
     private bool TryExpand(StageManager stage, double now)

@@ -7,7 +7,8 @@ namespace PopcornShop.Game.Sim;
 /// <summary>
 /// A player who buys for value: of everything on offer it picks the purchase with the shortest time to afford
 /// (at the income now) plus time to earn its price back (from the income it adds), and saves up for it, buying
-/// nothing else meanwhile. Crates are tapped at once. What a purchase adds is estimated from the shop's state:
+/// nothing else meanwhile. Crates are tapped at once and the next shop is opened as soon as it is offered.
+/// What a purchase adds is estimated from the shop's state:
 /// one corn carried down the open chain pays every open machine's product value, so a machine's value share of the
 /// income is its value over the chain's sum; speed helps where products wait for it (a pile on the cutter's
 /// table means the workers are short, no pile means the machines are). Machine levels that pay no more than the
@@ -39,6 +40,11 @@ public sealed class ValuePlayer(IncomeMeter income, Action<double, string> repor
 
         _nextThink = now + ScriptedPlayer.ThinkSeconds;
         ScriptedPlayer.TapCrates(stage, _crates, text => report(now, text));
+        if (ScriptedPlayer.TryOpenNextShop(stage, text => report(now, text)))
+        {
+            return;
+        }
+
         var rate = Math.Max(income.PerSecond, 0.05);
         var money = Managers.Game.Money;
         Offer? best = null;

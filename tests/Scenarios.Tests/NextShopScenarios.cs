@@ -113,8 +113,14 @@ public sealed class NextShopScenarios
 
         using (var game = new ShopHost(file))
         {
-            // The last shop: finished, it offers nothing further.
+            // The restart resumes the third shop; on through any later ones to the last, which, finished, offers nothing further.
             Assert.Equal(2, game.Stage._stageLevel);
+            while (game.Stage._stageLevel < Shops.Length - 1)
+            {
+                Finish(game);
+                OpenNext(game);
+            }
+
             Assert.Equal(0, game.Stage._nextShopMachineLevel);
             Finish(game, Shops[^1].MachineLevel);
             Assert.False(game.Stage.IsNextShopAvailable);
@@ -189,10 +195,11 @@ public sealed class NextShopScenarios
     }
 
     [Theory]
-    [InlineData(-1, 0)]
-    [InlineData(99, 2)]
-    public void A_saved_shop_number_outside_the_shops_is_brought_in_with_a_warning(int saved, int shop)
+    [InlineData(-1, false)]
+    [InlineData(99, true)]
+    public void A_saved_shop_number_outside_the_shops_is_brought_in_with_a_warning(int saved, bool toTheLast)
     {
+        var shop = toTheLast ? Shops.Length - 1 : 0;
         using var folder = new TempFolder();
         var file = folder.In("save.db");
         using (var database = StorageDatabase.Open(file))
