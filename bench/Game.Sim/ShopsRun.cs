@@ -48,7 +48,7 @@ public static class ShopsRun
             player.Step(stage, now);
             var level = shop + 1 < StageTableFiles.Shipped.Shops.Length ? stage._nextShopMachineLevel : StageTableFiles.Shipped.Shops[shop].MachineLevel;
             machines ??= stage._upgrade_Obj.All(m => m._level + 1 >= level) ? now : null;
-            expansions ??= stage._parts_upgrade_level >= stage._unLockObjs.Length ? now : null;
+            expansions ??= stage._parts_upgrade_level >= stage.ExpansionsOnSale ? now : null;
             open ??= stage.IsNextShopAvailable ? now : null;
         }
 
