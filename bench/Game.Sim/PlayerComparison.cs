@@ -40,7 +40,8 @@ public static class PlayerComparison
         }
 
         var errors = runs.Sum(r => r.Errors);
-        Console.WriteLine("the first expansion opens the popcorn machine's room, the second the seasoning machine's; errors logged: " + errors.ToString(CultureInfo.InvariantCulture));
+        Console.WriteLine("the first expansion opens the popcorn machine's room, the second the seasoning machine's; all owned: every purchase of shop 1");
+        Console.WriteLine("both players open the next shop once offered, so a later income may be a new shop's; errors logged: " + errors.ToString(CultureInfo.InvariantCulture));
         return errors == 0 ? 0 : 1;
     }
 

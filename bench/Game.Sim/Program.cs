@@ -76,21 +76,36 @@ public static class Program
         using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, ExceptionPolicy = ExceptionPolicy.LogAndContinue });
         GameContent.Register(host.Engine);
         host.Boot("Game");
-        var stage = Managers.Game._stageManager!;
         var income = new IncomeMeter();
         IPlayer player = args.Length > 2 && args[2] == "value" ? new ValuePlayer(income, Print) : new ScriptedPlayer(Print);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var nextMinute = 60.0;
+        var shop = 0;
         while (host.Clock.TimeAsDouble < minutes * 60)
         {
             var before = Managers.Game.Money;
             host.StepFrames(1);
             var now = host.Clock.TimeAsDouble;
+
+            // Opening the next shop builds the scene again: a new stage whose money starts from 0.
+            if (Managers.Scene.IsLoadingScene || Managers.Game._stageManager is not { } stage)
+            {
+                continue;
+            }
+
+            if (stage._stageLevel != shop)
+            {
+                shop = stage._stageLevel;
+                income.Restart(now);
+                Print(now, $"in shop {shop + 1}");
+                continue;
+            }
+
             income.Add(Managers.Game.Money - before, now);
             player.Step(stage, now);
-            if (now >= nextMinute)
+            if (now >= nextMinute && Managers.Game._stageManager == stage)
             {
-                Print(now, $"money {Managers.ToCurrencyString(Managers.Game.Money, 0)}, income {Managers.ToCurrencyString(income.PerSecond * 60, 1)}/min, workers {stage._staffList.Count}, expansions {stage._parts_upgrade_level}, machines {stage._upgrade_Obj[0]._level + 1}/{stage._upgrade_Obj[1]._level + 1}/{stage._upgrade_Obj[2]._level + 1}");
+                Print(now, $"shop {shop + 1}, money {Managers.ToCurrencyString(Managers.Game.Money, 0)}, income {Managers.ToCurrencyString(income.PerSecond * 60, 1)}/min, workers {stage._staffList.Count}, expansions {stage._parts_upgrade_level}, machines {stage._upgrade_Obj[0]._level + 1}/{stage._upgrade_Obj[1]._level + 1}/{stage._upgrade_Obj[2]._level + 1}");
                 nextMinute += 60;
                 if (Environment.GetEnvironmentVariable("SIM_DEBUG") == "1")
                 {

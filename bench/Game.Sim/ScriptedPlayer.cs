@@ -8,9 +8,10 @@ namespace PopcornShop.Game.Sim;
 /// <summary>
 /// Plays the stage like a simple, attentive player: taps every worker crate as soon as it appears, buys the next
 /// expansion when it is affordable, opens the next shop as soon as it is offered, and otherwise buys the cheapest affordable upgrade (list rows, the shop income
-/// button, or a machine level), at most once every <see cref="ThinkSeconds"/> seconds.
+/// button, or a machine level), at most once every <see cref="ThinkSeconds"/> seconds. The soak run keeps it in
+/// its shop (<paramref name="opensNextShop"/> false): it checks one shop's save against its purchases for hours.
 /// </summary>
-public sealed class ScriptedPlayer(Action<double, string> report) : IPlayer
+public sealed class ScriptedPlayer(Action<double, string> report, bool opensNextShop = true) : IPlayer
 {
     public const float ThinkSeconds = 0.5f;
 
@@ -28,7 +29,7 @@ public sealed class ScriptedPlayer(Action<double, string> report) : IPlayer
 
         _nextThink = now + ThinkSeconds;
         TapCrates(stage, now);
-        if (TryOpenNextShop(stage, text => report(now, text)) || TryExpand(stage, now))
+        if ((opensNextShop && TryOpenNextShop(stage, text => report(now, text))) || TryExpand(stage, now))
         {
             return;
         }

@@ -48,7 +48,7 @@ public static class SoakRun
             {
                 purchases++;
             }
-        });
+        }, opensNextShop: false);
         var startLevels = LevelSum(stage);
         var problems = 0;
         var watch = System.Diagnostics.Stopwatch.StartNew();
