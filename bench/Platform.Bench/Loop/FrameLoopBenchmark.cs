@@ -24,6 +24,7 @@ public class FrameLoopBenchmark
     private readonly Transform[] _transforms = new Transform[Count];
     private readonly float[] _phases = new float[Count];
     private readonly double[] _wakeAt = new double[Count];
+    private readonly double[] _startedAt = new double[Count];
     private double _time;
     private int _wakes;
 
@@ -41,6 +42,7 @@ public class FrameLoopBenchmark
                 worker.Offset = i;
                 _transforms[i] = worker.Transform;
                 _wakeAt[i] = 0.5 + (i * 0.0005);
+                _startedAt[i] = i * 0.0001;
             }
         });
 
@@ -59,16 +61,22 @@ public class FrameLoopBenchmark
     public void PlainLoop()
     {
         _time += Frame;
-        var yoyo = (float)(_time / 2.0 % 2.0);
-        var fraction = yoyo > 1f ? 2f - yoyo : yoyo;
-        var eased = Easing.Evaluate(Ease.OutQuad, fraction);
-        var scale = Vector3.Lerp(Vector3.One, new Vector3(1.5f), eased);
         for (var i = 0; i < _transforms.Length; i++)
         {
             var transform = _transforms[i];
             _phases[i] += Frame;
             transform.LocalPosition = new Vector3(i, MathF.Sin(_phases[i]), 0);
-            transform.LocalScale = scale;
+
+            // Each tween eases its own round: a two-second yoyo from its own start.
+            var local = (_time - _startedAt[i]) / 2.0;
+            var round = Math.Floor(local);
+            var fraction = (float)(local - round);
+            if (((int)round & 1) == 1)
+            {
+                fraction = 1f - fraction;
+            }
+
+            transform.LocalScale = Vector3.Lerp(Vector3.One, new Vector3(1.5f), Easing.Evaluate(Ease.OutQuad, fraction));
             if (_time >= _wakeAt[i])
             {
                 _wakeAt[i] += 0.5;
