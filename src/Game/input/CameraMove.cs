@@ -67,12 +67,12 @@ public sealed class CameraMove : Behaviour, IFrameHandler, ICameraTarget
     // After a glide the finger may still be down: its drag restarts from where the glide left the camera.
     [NotCloned] private bool _rebaseDrag;
 
-    [NotCloned] private Tween? _glide;
-    [NotCloned] private Tween? _zoomGlide;
+    [NotCloned] private TweenHandle _glide;
+    [NotCloned] private TweenHandle _zoomGlide;
     [NotCloned] private Action? _glideDone;
 
     /// <summary>True while the camera glides to a selection.</summary>
-    public bool IsGliding => _glide is { IsActive: true };
+    public bool IsGliding => _glide.IsActive;
 
     public void OnFrame()
     {
@@ -111,8 +111,8 @@ public sealed class CameraMove : Behaviour, IFrameHandler, ICameraTarget
         var lens = _cam ?? GetComponent<Camera>();
         if (!glide)
         {
-            _glide?.Kill();
-            _zoomGlide?.Kill();
+            _glide.Kill();
+            _zoomGlide.Kill();
             isFix = false;
             Transform.Position = position;
             if (lens is not null)
@@ -139,8 +139,8 @@ public sealed class CameraMove : Behaviour, IFrameHandler, ICameraTarget
     /// <summary>A newer glide takes over: the old one must not end the drag suspension early nor keep zooming.</summary>
     private void GlideTo(Vector3 destination, float seconds, Ease ease)
     {
-        _glide?.Kill();
-        _zoomGlide?.Kill();
+        _glide.Kill();
+        _zoomGlide.Kill();
         isFix = true;
         _glideDone ??= EndGlide;
         _glide = Transform.MoveTo(destination, seconds).SetEase(ease).OnComplete(_glideDone);

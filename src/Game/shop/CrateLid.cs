@@ -23,8 +23,8 @@ public sealed class CrateLid : Behaviour
 
     [NotCloned] private string _tag = GameObject.DefaultTag;
     [NotCloned] private Transform? _lid;
-    [NotCloned] private Tween? _swing;
-    [NotCloned] private Tween? _shrink;
+    [NotCloned] private TweenHandle _swing;
+    [NotCloned] private TweenHandle _shrink;
 
     /// <summary>True from the tap until the crate is back in its pool.</summary>
     public bool IsOpen { get; private set; }
@@ -63,8 +63,8 @@ public sealed class CrateLid : Behaviour
             return;
         }
 
-        _swing?.Kill();
-        _shrink?.Kill();
+        _swing.Kill();
+        _shrink.Kill();
         IsOpen = false;
         GameObject.Tag = _tag;
         SetCollider(true);

@@ -61,6 +61,9 @@ public sealed class Cup : Behaviour
     [NotCloned]
     public bool IsSelling;
 
+    [NotCloned]
+    private Action<Product>? _landed;
+
     public Transform? PopcornCup => _popcornCup;
 
     public void PushProduct(Product product, float moveInterval)
@@ -68,27 +71,29 @@ public sealed class Cup : Behaviour
         ArgumentNullException.ThrowIfNull(product);
         product.Transform.SetParent(Transform);
         var target = _popcornCup?.LocalPosition ?? Vector3.Zero;
-        var poolable = product.GetComponent<Poolable>();
+        _landed ??= Landed; // kept, so that a sale allocates no closure
         product.Transform.LocalJumpTo(target, _jumpPower, 1, moveInterval)
             .SetEase(Ease.Linear)
-            .OnComplete(() =>
-            {
-                if (isMoveCup)
-                {
-                    _currentCount++;
-                }
-
-                if (poolable is not null)
-                {
-                    Managers.Pool.Push(poolable);
-                }
-            });
+            .OnComplete(_landed, product);
 
         var paid = Managers.Game.CalcMoney(product._price);
         Managers.Game.PopText(paid, Transform);
         if (isMoveCup)
         {
             SetPopcornPos();
+        }
+    }
+
+    private void Landed(Product product)
+    {
+        if (isMoveCup)
+        {
+            _currentCount++;
+        }
+
+        if (product.GetComponent<Poolable>() is { } poolable)
+        {
+            Managers.Pool.Push(poolable);
         }
     }
 

@@ -32,21 +32,19 @@ public sealed class Table : Behaviour
     [NotCloned]
     public Machine? _machine;
 
+    private static readonly Action<Poolable> PushBack = static poolable => Managers.Pool.Push(poolable);
+
     public void PushProduct(Product product, float moveInterval)
     {
         ArgumentNullException.ThrowIfNull(product);
         var parent = Transform.Parent ?? Transform;
         product.Transform.SetParent(parent);
         var poolable = product.GetComponent<Poolable>();
-        product.Transform.LocalJumpTo(Vector3.Zero, _jumpPower, 1, moveInterval)
-            .SetEase(Ease.Linear)
-            .OnComplete(() =>
-            {
-                if (poolable is not null)
-                {
-                    Managers.Pool.Push(poolable);
-                }
-            });
+        var hop = product.Transform.LocalJumpTo(Vector3.Zero, _jumpPower, 1, moveInterval).SetEase(Ease.Linear);
+        if (poolable is not null)
+        {
+            hop.OnComplete(PushBack, poolable); // a static callback with state: a sale allocates no closure
+        }
 
         var paid = Managers.Game.CalcMoney(product._price);
         Managers.Game.PopText(paid, Transform);

@@ -28,7 +28,7 @@ public sealed class UIAttractor : UI_Base
     [NotCloned] private RichTextLabel? _countText;
     [NotCloned] private Action? _pulse;
     [NotCloned] private Action<float>? _showCount;
-    [NotCloned] private Tween? _counting;
+    [NotCloned] private TweenHandle _counting;
     [NotCloned] private int _shown = int.MinValue;
 
     public enum GameObjects
@@ -88,7 +88,7 @@ public sealed class UIAttractor : UI_Base
     private void CountUp(int from, int to, float delay)
     {
         // A newer count replaces one still running, so two never write the text in turn.
-        _counting?.Kill();
+        _counting.Kill();
         _showCount ??= ShowCount;
         _counting = Tween.FromTo(from, to, CountSeconds, _showCount).SetEase(Ease.Linear).SetDelay(delay);
     }

@@ -1,23 +1,33 @@
 namespace PopcornShop.Platform.Loop;
 
 /// <summary>
-/// The behaviours registered for one kind of per-frame call. Removal during a pass leaves a hole that is
-/// compacted after the pass; additions during a pass wait for the next one. Order is registration order.
+/// The behaviours registered for one kind of per-frame call, in one flat array in registration order. Removal
+/// during a pass leaves a hole that is compacted after the pass; additions during a pass wait for the next one.
+/// A behaviour is on the list exactly while it is enabled and started, so a pass checks nothing else.
 /// </summary>
 internal sealed class HandlerList<T>
     where T : class
 {
-    private readonly List<T?> _items = [];
+    private T?[] _items = new T?[16];
+    private int _count;
     private int _holes;
     private bool _iterating;
 
-    public int Count => _items.Count - _holes;
+    public int Count => _count - _holes;
 
-    public void Add(T item) => _items.Add(item);
+    public void Add(T item)
+    {
+        if (_count == _items.Length)
+        {
+            Array.Resize(ref _items, _count * 2);
+        }
+
+        _items[_count++] = item;
+    }
 
     public void Remove(T item)
     {
-        var index = _items.IndexOf(item);
+        var index = Array.IndexOf(_items, item, 0, _count);
         if (index < 0)
         {
             return;
@@ -30,7 +40,8 @@ internal sealed class HandlerList<T>
         }
         else
         {
-            _items.RemoveAt(index);
+            Array.Copy(_items, index + 1, _items, index, _count - index - 1);
+            _items[--_count] = null;
         }
     }
 
@@ -42,23 +53,27 @@ internal sealed class HandlerList<T>
         where TCall : IHandlerCall<T>
     {
         _iterating = true;
-        var count = _items.Count;
+        var count = _count;
+        var i = 0;
         try
         {
-            for (var i = 0; i < count; i++)
+            // The try sits outside the loop so the loop stays tight; after a throw the pass resumes past the thrower.
+            while (i < count)
             {
-                var item = _items[i];
-                if (item is null)
-                {
-                    continue;
-                }
-
                 try
                 {
-                    TCall.Call(item);
+                    for (; i < count; i++)
+                    {
+                        var item = _items[i];
+                        if (item is not null)
+                        {
+                            TCall.Call(item);
+                        }
+                    }
                 }
                 catch (Exception ex)
                 {
+                    i++;
                     faults.Report(ex);
                 }
             }
@@ -68,15 +83,31 @@ internal sealed class HandlerList<T>
             _iterating = false;
             if (_holes > 0)
             {
-                _items.RemoveAll(static x => x is null);
-                _holes = 0;
+                Compact();
             }
         }
     }
 
     public void Clear()
     {
-        _items.Clear();
+        Array.Clear(_items, 0, _count);
+        _count = 0;
+        _holes = 0;
+    }
+
+    private void Compact()
+    {
+        var kept = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            if (_items[i] is { } item)
+            {
+                _items[kept++] = item;
+            }
+        }
+
+        Array.Clear(_items, kept, _count - kept);
+        _count = kept;
         _holes = 0;
     }
 }

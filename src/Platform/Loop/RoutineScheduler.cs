@@ -12,30 +12,62 @@ internal sealed class RoutineScheduler(GameClock clock)
     /// <summary>Clock times are sums of frame times; this absorbs their rounding so a 1 s wait at 0.1 s frames ends in frame 10.</summary>
     internal const double TimeEpsilon = 1e-7;
 
-    private readonly List<Routine> _routines = [];
+    // One flat array walked in start order; ended routines are compacted out after a pass.
+    private Routine[] _routines = new Routine[64];
+    private int _count;
     private bool _hasFinished;
 
-    public int Count => _routines.Count;
+    // How many routines may be waiting on a fixed step (never fewer than do): the pass after each fixed step
+    // is skipped while none is, instead of walking every routine.
+    private int _fixedWaiters;
+
+    public int Count => _count;
 
     public void Start(Routine routine)
     {
-        _routines.Add(routine);
+        if (_count == _routines.Length)
+        {
+            Array.Resize(ref _routines, _count * 2);
+        }
+
+        _routines[_count++] = routine;
         Step(routine);
     }
 
     /// <summary>The frame's pass, after the frame handlers.</summary>
     public void ResumeFrame()
     {
-        var count = _routines.Count;
+        var count = _count;
+        var frame = clock.FrameCount;
+        var now = clock.TimeAsDouble;
         for (var i = 0; i < count; i++)
         {
             var routine = _routines[i];
-            if (routine.IsRunning && routine.Kind != WaitKind.FixedStep && IsDue(routine))
+            if (!routine.IsRunning)
             {
-                Step(routine);
+                _hasFinished = true;
+                continue;
             }
 
-            _hasFinished |= !routine.IsRunning;
+            // No wait but a fixed step ends in the frame it began.
+            var kind = routine.Kind;
+            if (kind == WaitKind.FixedStep || frame <= routine.ArmedFrame)
+            {
+                continue;
+            }
+
+            // The common waits are checked here; the rest (real time, conditions, other routines) in IsDue.
+            var due = kind switch
+            {
+                WaitKind.GameSeconds => now >= routine.ResumeAt - TimeEpsilon,
+                WaitKind.NextFrame => true,
+                _ => IsDue(routine),
+            };
+            if (due)
+            {
+                Step(routine);
+                _hasFinished |= !routine.IsRunning;
+            }
         }
 
         Compact();
@@ -44,7 +76,14 @@ internal sealed class RoutineScheduler(GameClock clock)
     /// <summary>The pass after each fixed step, for routines waiting on one.</summary>
     public void ResumeFixedStep()
     {
-        var count = _routines.Count;
+        if (_fixedWaiters == 0)
+        {
+            return;
+        }
+
+        // Recounted as the waiters step: each one that waits on a fixed step again counts itself when it arms.
+        _fixedWaiters = 0;
+        var count = _count;
         for (var i = 0; i < count; i++)
         {
             var routine = _routines[i];
@@ -61,21 +100,18 @@ internal sealed class RoutineScheduler(GameClock clock)
 
     public void Clear()
     {
-        foreach (var routine in _routines)
+        for (var i = 0; i < _count; i++)
         {
-            routine.Finish();
+            _routines[i].Finish();
         }
 
-        _routines.Clear();
+        Array.Clear(_routines, 0, _count);
+        _count = 0;
+        _fixedWaiters = 0;
     }
 
     private bool IsDue(Routine routine)
     {
-        if (clock.FrameCount <= routine.ArmedFrame)
-        {
-            return false;
-        }
-
         switch (routine.Kind)
         {
             case WaitKind.NextFrame:
@@ -152,14 +188,31 @@ internal sealed class RoutineScheduler(GameClock clock)
                 routine.Kind = WaitKind.NextFrame;
                 break;
         }
+
+        if (routine.Kind == WaitKind.FixedStep)
+        {
+            _fixedWaiters++;
+        }
     }
 
     private void Compact()
     {
-        if (_hasFinished)
+        if (!_hasFinished)
         {
-            _routines.RemoveAll(static r => !r.IsRunning);
-            _hasFinished = false;
+            return;
         }
+
+        _hasFinished = false;
+        var kept = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            if (_routines[i].IsRunning)
+            {
+                _routines[kept++] = _routines[i];
+            }
+        }
+
+        Array.Clear(_routines, kept, _count - kept);
+        _count = kept;
     }
 }

@@ -6,10 +6,14 @@ public abstract class Component : EngineObject
     [NotCloned]
     private GameObject? _gameObject;
 
-    /// <summary>The object this component is attached to.</summary>
-    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    // The owner's transform, kept here because frame handlers read it every frame.
+    [NotCloned]
+    private Transform? _transform;
 
-    public Transform Transform => GameObject.Transform;
+    /// <summary>The object this component is attached to.</summary>
+    public GameObject GameObject => _gameObject ?? throw NotAttached();
+
+    public Transform Transform => _transform ?? throw NotAttached();
 
     /// <summary>The owning object's name; setting it renames the object.</summary>
     public override string Name
@@ -44,11 +48,17 @@ public abstract class Component : EngineObject
     public T? GetComponentInParent<T>()
         where T : class => _gameObject?.GetComponentInParent<T>();
 
-    internal void Attach(GameObject owner) => _gameObject = owner;
+    internal void Attach(GameObject owner)
+    {
+        _gameObject = owner;
+        _transform = owner.Transform;
+    }
 
     /// <summary>Runs when the component is destroyed, after its object was told; overridden by behaviours.</summary>
     internal virtual void DestroyNow()
     {
         IsDestroyed = true;
     }
+
+    private InvalidOperationException NotAttached() => new($"{GetType().Name} is not attached to an object.");
 }

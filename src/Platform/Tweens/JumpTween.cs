@@ -9,12 +9,22 @@ namespace PopcornShop.Platform.Tweens;
 /// </summary>
 public sealed class JumpTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly bool _local;
-    private readonly Vector3 _end;
+    private Transform _transform = null!;
+    private bool _local;
+    private Vector3 _end;
     private Vector3 _start;
 
-    internal JumpTween(Transform transform, bool local, Vector3 end, float height, int jumpCount, float duration)
+    public float Height { get; private set; }
+
+    public int JumpCount { get; private set; }
+
+    internal JumpTween()
+    {
+    }
+
+    internal override bool IsPooled => true;
+
+    internal JumpTween Init(Transform transform, bool local, Vector3 end, float height, int jumpCount, float duration)
     {
         _transform = transform ?? throw new ArgumentNullException(nameof(transform));
         _local = local;
@@ -23,11 +33,10 @@ public sealed class JumpTween : Tween
         JumpCount = Math.Max(1, jumpCount);
         Duration = Math.Max(0f, duration);
         Target = transform;
+        return this;
     }
 
-    public float Height { get; }
-
-    public int JumpCount { get; }
+    internal override void ReleaseReferences() => _transform = null!;
 
     /// <summary>The arc's lift at <paramref name="t"/> in [0, 1]: 0 at both ends of every jump, <paramref name="height"/> at each apex.</summary>
     public static float Arc(float t, float height, int jumpCount)

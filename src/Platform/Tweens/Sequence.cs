@@ -21,19 +21,20 @@ public sealed class Sequence : Tween
     }
 
     /// <summary>Adds <paramref name="tween"/> after everything appended so far.</summary>
-    public Sequence Append(Tween tween)
+    public Sequence Append(TweenHandle tween)
     {
         _lastAppendAt = Duration;
         return Insert(Duration, tween);
     }
 
     /// <summary>Adds <paramref name="tween"/> to start together with the step appended last.</summary>
-    public Sequence Join(Tween tween) => Insert(_lastAppendAt, tween);
+    public Sequence Join(TweenHandle tween) => Insert(_lastAppendAt, tween);
 
-    /// <summary>Adds <paramref name="tween"/> at <paramref name="atSeconds"/> on the sequence's timeline.</summary>
-    public Sequence Insert(double atSeconds, Tween tween)
+    /// <summary>Adds <paramref name="handle"/>'s tween at <paramref name="atSeconds"/> on the sequence's timeline.</summary>
+    public Sequence Insert(double atSeconds, TweenHandle handle)
     {
-        ArgumentNullException.ThrowIfNull(tween);
+        var tween = handle.Live
+            ?? throw new InvalidOperationException("The tween has already ended (or the handle holds none); only a running tween can join a sequence.");
         if (tween.Parent is not null || ReferenceEquals(tween, this))
         {
             throw new InvalidOperationException("A tween can belong to one sequence only.");
@@ -76,6 +77,21 @@ public sealed class Sequence : Tween
         _lastAppendAt = Duration;
         Duration += Math.Max(0f, seconds);
         return this;
+    }
+
+    /// <summary>Hands the recycled children back to <paramref name="runner"/> once the sequence has ended for good.</summary>
+    internal void ReleaseChildren(TweenRunner runner)
+    {
+        for (var i = 0; i < _steps.Count; i++)
+        {
+            if (_steps[i].Tween is { } child)
+            {
+                child.Kill();
+                runner.Release(child);
+            }
+        }
+
+        _steps.Clear();
     }
 
     internal override void Rewind()

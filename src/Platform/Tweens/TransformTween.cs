@@ -6,19 +6,28 @@ namespace PopcornShop.Platform.Tweens;
 /// <summary>Moves or scales a transform from where it is when the tween starts to an end value.</summary>
 public sealed class TransformTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly TransformChannel _channel;
-    private readonly Vector3 _end;
+    private Transform _transform = null!;
+    private TransformChannel _channel;
+    private Vector3 _end;
     private Vector3 _start;
 
-    internal TransformTween(Transform transform, TransformChannel channel, Vector3 end, float duration)
+    internal TransformTween()
+    {
+    }
+
+    internal override bool IsPooled => true;
+
+    internal TransformTween Init(Transform transform, TransformChannel channel, Vector3 end, float duration)
     {
         _transform = transform ?? throw new ArgumentNullException(nameof(transform));
         _channel = channel;
         _end = end;
         Duration = Math.Max(0f, duration);
         Target = transform;
+        return this;
     }
+
+    internal override void ReleaseReferences() => _transform = null!;
 
     protected override void CaptureStart() => _start = _channel switch
     {

@@ -7,14 +7,31 @@ namespace PopcornShop.Platform.Tweens;
 /// A value animated over time. A tween is evaluated at an absolute time since it started, never by adding up
 /// frame steps, so it lands exactly on its end value and can be checked at any moment. It runs on game time
 /// (frozen at time scale 0) unless set to unscaled time. When its target object is destroyed it ends silently.
+/// The tweens the shortcuts make are recycled once they end; callers hold them through a <see cref="TweenHandle"/>,
+/// which stops working the moment its tween ends, so a kept handle never reaches the tween's next use.
 /// </summary>
 public abstract class Tween
 {
     private Action? _onComplete;
+    private Delegate? _onCompleteWithState;
+    private Action<Delegate, object>? _invokeWithState;
+    private object? _completionState;
     private bool _unscaled;
+    private object? _target;
+
+    // The target as an engine object, read once when set: the frame's pass checks it for every tween.
+    private EngineObject? _targetObject;
 
     /// <summary>The object the tween animates; <see cref="KillTweensOf"/> finds tweens by it.</summary>
-    public object? Target { get; internal set; }
+    public object? Target
+    {
+        get => _target;
+        internal set
+        {
+            _target = value;
+            _targetObject = value as EngineObject;
+        }
+    }
 
     public float Duration { get; protected set; }
 
@@ -60,20 +77,40 @@ public abstract class Tween
 
     internal bool HasStarted { get; private set; }
 
+    /// <summary>Changes each time the tween is recycled; a handle made before then no longer reaches it.</summary>
+    internal int Version { get; private set; }
+
+    /// <summary>True for tweens the runner takes back and hands out again once they end.</summary>
+    internal virtual bool IsPooled => false;
+
     /// <summary>Creates a float tween from the value read when it starts to <paramref name="end"/>.</summary>
-    public static ValueTween<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
-        TweenRunner.Current.Add(new ValueTween<float>(getter, setter, end, duration, Blends.Float));
+    public static TweenHandle To(Func<float> getter, Action<float> setter, float end, float duration)
+    {
+        var runner = TweenRunner.Current;
+        return runner.Add(runner.RentFloat().Init(getter, setter, end, duration, Blends.Float));
+    }
 
     /// <summary>Creates a float tween between two fixed values.</summary>
-    public static ValueTween<float> FromTo(float start, float end, float duration, Action<float> setter) =>
-        TweenRunner.Current.Add(new ValueTween<float>(() => start, setter, end, duration, Blends.Float));
+    public static TweenHandle FromTo(float start, float end, float duration, Action<float> setter)
+    {
+        var runner = TweenRunner.Current;
+        return runner.Add(runner.RentFloat().InitFrom(start, setter, end, duration, Blends.Float));
+    }
 
     /// <summary>Creates a 2D vector tween from the value read when it starts to <paramref name="end"/>.</summary>
-    public static ValueTween<System.Numerics.Vector2> To(Func<System.Numerics.Vector2> getter, Action<System.Numerics.Vector2> setter, System.Numerics.Vector2 end, float duration) =>
-        TweenRunner.Current.Add(new ValueTween<System.Numerics.Vector2>(getter, setter, end, duration, Blends.Vector2));
+    public static TweenHandle To(Func<System.Numerics.Vector2> getter, Action<System.Numerics.Vector2> setter, System.Numerics.Vector2 end, float duration)
+    {
+        var runner = TweenRunner.Current;
+        return runner.Add(runner.RentVector2().Init(getter, setter, end, duration, Blends.Vector2));
+    }
 
     /// <summary>An empty sequence to append, join and insert tweens and callbacks into.</summary>
-    public static Sequence Sequence() => TweenRunner.Current.Add(new Sequence());
+    public static Sequence Sequence()
+    {
+        var sequence = new Sequence();
+        TweenRunner.Current.Add(sequence);
+        return sequence;
+    }
 
     /// <summary>Kills every running tween whose target is <paramref name="target"/>; with <paramref name="complete"/> they jump to their end first.</summary>
     public static int KillTweensOf(object target, bool complete = false) => TweenRunner.Current.KillTweensOf(target, complete);
@@ -110,6 +147,54 @@ public abstract class Tween
     }
 
     internal void AddCompletion(Action action) => _onComplete += action;
+
+    internal void SetLoops(int loops, LoopType loopType)
+    {
+        Loops = loops < 0 ? -1 : Math.Max(1, loops);
+        LoopType = loopType;
+    }
+
+    /// <summary>
+    /// Sets a completion callback that gets <paramref name="state"/>: with a static or cached callback nothing is
+    /// allocated per tween. One such callback per tween; a later one replaces it.
+    /// </summary>
+    internal void SetCompletion<TState>(Action<TState> action, TState state)
+        where TState : class
+    {
+        _onCompleteWithState = action;
+        _completionState = state;
+        _invokeWithState = StateInvoker<TState>.Invoke;
+    }
+
+    /// <summary>Back to the state of a new tween, under a new version so that old handles no longer reach it.</summary>
+    internal void Recycle()
+    {
+        Version++;
+        _onComplete = null;
+        _onCompleteWithState = null;
+        _invokeWithState = null;
+        _completionState = null;
+        _unscaled = false;
+        Target = null;
+        Duration = 0f;
+        Delay = 0f;
+        Ease = Ease.OutQuad;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        IsActive = true;
+        IsComplete = false;
+        Runner = null;
+        Parent = null;
+        StartTime = 0;
+        SequenceOffset = 0;
+        HasStarted = false;
+        ReleaseReferences();
+    }
+
+    /// <summary>Drops what the tween points at (its transform, its callbacks) when it is recycled.</summary>
+    internal virtual void ReleaseReferences()
+    {
+    }
 
     /// <summary>
     /// Applies the tween's value at <paramref name="elapsed"/> seconds since it started. Returns true once
@@ -160,14 +245,18 @@ public abstract class Tween
 
         IsActive = false;
         IsComplete = true;
-        if (_onComplete is null)
+        if (_onComplete is null && _onCompleteWithState is null)
         {
             return;
         }
 
         try
         {
-            _onComplete();
+            _onComplete?.Invoke();
+            if (_onCompleteWithState is not null)
+            {
+                _invokeWithState!(_onCompleteWithState, _completionState!);
+            }
         }
         catch (Exception ex)
         {
@@ -190,7 +279,7 @@ public abstract class Tween
         }
     }
 
-    internal bool IsTargetGone => Target is EngineObject target && !target.Exists;
+    internal bool IsTargetGone => _targetObject is { IsDestroyed: true };
 
     /// <summary>Reads the start values from the target; runs once, when the delay is over.</summary>
     protected abstract void CaptureStart();
@@ -207,5 +296,12 @@ public abstract class Tween
         }
 
         Apply(Easing.Evaluate(Ease, fraction), fraction);
+    }
+
+    /// <summary>Calls a stored callback with its state; one cached delegate per state type, so no call allocates.</summary>
+    private static class StateInvoker<TState>
+        where TState : class
+    {
+        public static readonly Action<Delegate, object> Invoke = static (action, state) => ((Action<TState>)action)((TState)state);
     }
 }

@@ -1,6 +1,9 @@
 namespace PopcornShop.Platform.Tweens;
 
-/// <summary>Fluent settings for a tween, kept on its own type so chains stay typed (a sequence stays a sequence).</summary>
+/// <summary>
+/// Fluent settings for a tween object, kept on its own type so chains stay typed (a sequence stays a sequence).
+/// The tweens the shortcuts make are set through their <see cref="TweenHandle"/> instead.
+/// </summary>
 public static class TweenSettings
 {
     public static T SetEase<T>(this T tween, Ease ease)
@@ -33,8 +36,7 @@ public static class TweenSettings
         where T : Tween
     {
         ArgumentNullException.ThrowIfNull(tween);
-        tween.Loops = loops < 0 ? -1 : Math.Max(1, loops);
-        tween.LoopType = loopType;
+        tween.SetLoops(loops, loopType);
         return tween;
     }
 

@@ -31,6 +31,48 @@ public class AllocationTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void Hops_made_and_ended_every_frame_allocate_nothing_once_the_pool_is_warm()
+    {
+        using var host = new HeadlessHost();
+        host.Boot("Main", scene =>
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                scene.CreateObject("hopper " + i).AddComponent<Hopper>();
+            }
+        });
+        host.StepFrames(120);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(120);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(Hopper.Landings > 0);
+    }
+
+    /// <summary>Hops a few frames long, one after another, each landing through a callback with state.</summary>
+    private sealed class Hopper : Behaviour, IFrameHandler
+    {
+        private static readonly Action<Hopper> Landed = static hopper => hopper._inFlight = false;
+        private bool _inFlight;
+
+        [ThreadStatic]
+        private static int _landings;
+
+        public static int Landings => _landings;
+
+        public void OnFrame()
+        {
+            if (!_inFlight)
+            {
+                _inFlight = true;
+                Transform.LocalJumpTo(new Vector3(0, 0, _landings++ % 3), 1f, 1, 0.05f).SetEase(Ease.Linear).OnComplete(Landed, this);
+            }
+        }
+    }
+
     private sealed class Spinner : Behaviour, IFrameHandler, IFixedStepHandler, ILateFrameHandler
     {
         public WaitForSeconds Wait { get; set; } = null!;

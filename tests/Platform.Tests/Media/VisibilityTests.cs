@@ -36,6 +36,81 @@ public class VisibilityTests
         Assert.False(corn.GetComponent<MeshRenderer>()!.IsVisible);
     }
 
+    public static TheoryData<string> Changes => new() { "moved", "parent moved", "scaled", "mesh given", "camera moved", "enabled again" };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Cached_bounds_and_the_shared_visible_set_follow_every_change_that_brings_a_renderer_into_view(string change)
+    {
+        using var host = new HeadlessHost();
+        Camera camera = null!;
+        GameObject holder = null!;
+        GameObject corn = null!;
+        host.Boot("Main", scene =>
+        {
+            var eye = scene.CreateObject("Camera");
+            eye.Transform.Position = new Vector3(0f, 0f, -10f);
+            camera = eye.AddComponent<Camera>();
+            camera.Orthographic = true;
+            holder = scene.CreateObject("Holder");
+            corn = scene.CreateObject("Corn");
+            corn.Transform.SetParent(holder.Transform);
+
+            // Just above the view (its top is 5 units up): a point there is out of sight, the unit sphere's edge is not.
+            corn.Transform.Position = new Vector3(0f, change == "mesh given" ? 5.6f : 8f, 0f);
+            corn.AddComponent<MeshFilter>().Mesh = change == "mesh given" ? null : Mesh.Primitive(PrimitiveShape.Sphere);
+            corn.AddComponent<MeshRenderer>();
+        });
+        var renderer = corn.GetComponent<MeshRenderer>()!;
+        if (change == "enabled again")
+        {
+            renderer.Enabled = false;
+            corn.Transform.Position = Vector3.Zero;
+        }
+
+        host.StepFrames(2);
+        var visible = new List<Renderer>();
+        camera.CollectVisible(visible);
+        Assert.Empty(visible);
+        Assert.False(renderer.IsVisible);
+
+        switch (change)
+        {
+            case "moved":
+                corn.Transform.Position = Vector3.Zero;
+                break;
+            case "parent moved":
+                holder.Transform.Position = new Vector3(0f, -8f, 0f);
+                break;
+            case "scaled":
+                corn.Transform.LocalScale = new Vector3(8f);
+                break;
+            case "mesh given":
+                corn.GetComponent<MeshFilter>()!.Mesh = Mesh.Primitive(PrimitiveShape.Sphere);
+                break;
+            case "camera moved":
+                camera.Transform.Position = new Vector3(0f, 8f, -10f);
+                break;
+            case "enabled again":
+                renderer.Enabled = true;
+                break;
+        }
+
+        // Asked before the next pass, the camera looks afresh rather than handing out the last pass's set...
+        if (change != "mesh given")
+        {
+            camera.CollectVisible(visible);
+            Assert.Equal([renderer], visible);
+            visible.Clear();
+        }
+
+        // ... and the next pass sees it, and hands out what it saw.
+        host.StepFrames(1);
+        Assert.True(renderer.IsVisible);
+        camera.CollectVisible(visible);
+        Assert.Equal([renderer], visible);
+    }
+
     private sealed class InvisibleCounter : Behaviour, IBecameInvisibleHandler
     {
         public int Count { get; private set; }

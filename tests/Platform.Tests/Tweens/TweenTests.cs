@@ -162,6 +162,101 @@ public class TweenTests
         Assert.Equal(expected, value, 3);
     }
 
+    public static TheoryData<string, string> StaleHandleCases()
+    {
+        var cases = new TheoryData<string, string>();
+        foreach (var ended in new[] { "completed", "killed", "killed by target", "target destroyed" })
+        {
+            foreach (var use in new[] { "kill", "kill and complete", "complete", "settings" })
+            {
+                cases.Add(ended, use);
+            }
+        }
+
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(StaleHandleCases))]
+    public void A_kept_handle_to_an_ended_tween_does_nothing_to_the_tween_that_reuses_it(string ended, string use)
+    {
+        using var host = new HeadlessHost(TenthFrames);
+        Transform first = null!;
+        Transform second = null!;
+        host.Boot("Main", scene =>
+        {
+            first = scene.CreateObject("first").Transform;
+            second = scene.CreateObject("second").Transform;
+        });
+        var firstDone = 0;
+        var secondDone = 0;
+        var kept = first.MoveTo(new Vector3(10, 0, 0), 0.5f).SetEase(Ease.Linear).OnComplete(() => firstDone++);
+        host.StepFrames(1);
+        switch (ended)
+        {
+            case "completed":
+                host.StepFrames(5);
+                break;
+            case "killed":
+                kept.Kill();
+                break;
+            case "killed by target":
+                Tween.KillTweensOf(first);
+                break;
+            case "target destroyed":
+                EngineObject.Destroy(first.GameObject);
+                host.StepFrames(1);
+                break;
+        }
+
+        host.StepFrames(1); // the ended tween goes back to the pool
+        var pooled = host.Engine.Tweens.PooledCount;
+        var running = second.MoveTo(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).OnComplete(() => secondDone++);
+        Assert.Equal(pooled - 1, host.Engine.Tweens.PooledCount); // the same object animates again
+        Assert.False(kept.IsActive);
+        Assert.NotEqual(kept, running);
+
+        switch (use)
+        {
+            case "kill":
+                kept.Kill();
+                break;
+            case "kill and complete":
+                kept.Kill(complete: true);
+                break;
+            case "complete":
+                kept.Complete();
+                break;
+            case "settings":
+                kept.SetEase(Ease.InBack).SetDelay(5f).SetLoops(-1).SetUnscaled().OnComplete(() => secondDone += 100);
+                break;
+        }
+
+        host.StepFrames(5);
+        Assert.True(running.IsActive);
+        Assert.Equal(5f, second.Position.X, 4);
+        Assert.Equal(0, secondDone);
+
+        host.StepFrames(6);
+        Assert.Equal(10f, second.Position.X, 4);
+        Assert.Equal(1, secondDone);
+        Assert.Equal(ended == "completed" ? 1 : 0, firstDone);
+        Assert.False(running.IsActive);
+    }
+
+    [Fact]
+    public void A_handle_that_holds_no_tween_is_inactive_and_cannot_join_a_sequence()
+    {
+        using var host = new HeadlessHost(TenthFrames);
+        Boot(host);
+        var none = default(TweenHandle);
+        none.Kill();
+        none.Complete();
+
+        Assert.False(none.IsActive);
+        Assert.Throws<InvalidOperationException>(() => Tween.Sequence().Append(none));
+    }
+
     private static Transform Boot(HeadlessHost host)
     {
         Transform t = null!;

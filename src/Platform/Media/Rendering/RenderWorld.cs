@@ -5,14 +5,25 @@ namespace PopcornShop.Platform.Media;
 
 /// <summary>
 /// The enabled cameras and world renderers of an engine. At the drawing phase of every frame it works out
-/// which renderers some camera sees and tells objects that stopped being seen; a window backend then draws
-/// each camera's visible renderers.
+/// which renderers each camera sees and tells objects that stopped being seen; a window backend then draws
+/// each camera's visible renderers from that same pass, unless something moved or came and went since.
 /// </summary>
 public sealed class RenderWorld : IEngineModule
 {
     private readonly List<Camera> _cameras = [];
     private readonly List<Renderer> _renderers = [];
     private readonly List<Renderer> _lostSight = [];
+
+    // The last pass, per camera in the order of _cameras: the volume it used and the renderers it saw.
+    private readonly List<ViewVolume> _volumes = [];
+    private readonly List<List<Renderer>> _seen = [];
+    private GameClock? _clock;
+    private long _passFrame = -1;
+    private int _passStamp;
+    private int _passMembership;
+
+    // Bumped whenever a camera or renderer is added or removed, so that a kept pass knows it is out of date.
+    private int _membership;
     private readonly List<ParticleEffect> _particleEffects = [];
     private readonly List<DirectionalLight> _lights = [];
 
@@ -46,30 +57,59 @@ public sealed class RenderWorld : IEngineModule
     public void Attach(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        _clock = engine.Clock;
         engine.Loop.AddSystem(FramePhase.PrepareDraw, UpdateVisibility);
     }
 
-    /// <summary>Adds every renderer that <paramref name="camera"/> sees to <paramref name="results"/>, in the order they were enabled.</summary>
+    /// <summary>
+    /// Adds every renderer that <paramref name="camera"/> sees to <paramref name="results"/>, in the order they were
+    /// enabled: what this frame's visibility pass found, or, if anything moved, came or went since, a fresh look.
+    /// </summary>
     public void CollectVisible(Camera camera, List<Renderer> results)
     {
         ArgumentNullException.ThrowIfNull(camera);
         ArgumentNullException.ThrowIfNull(results);
+        var volume = ViewVolume.Of(camera);
+        var index = _cameras.IndexOf(camera);
+        if (index >= 0 && IsPassCurrent() && _volumes[index] == volume)
+        {
+            results.AddRange(_seen[index]);
+            return;
+        }
+
         for (var i = 0; i < _renderers.Count; i++)
         {
-            if (ViewVolume.Sees(camera, _renderers[i]))
+            var renderer = _renderers[i];
+            if (volume.Sees(renderer.CachedWorldBounds, renderer.GameObject.Layer))
             {
-                results.Add(_renderers[i]);
+                results.Add(renderer);
             }
         }
     }
 
-    internal void AddCamera(Camera camera) => _cameras.Add(camera);
+    internal void AddCamera(Camera camera)
+    {
+        _cameras.Add(camera);
+        _membership++;
+    }
 
-    internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
+    internal void RemoveCamera(Camera camera)
+    {
+        _cameras.Remove(camera);
+        _membership++;
+    }
 
-    internal void AddRenderer(Renderer renderer) => _renderers.Add(renderer);
+    internal void AddRenderer(Renderer renderer)
+    {
+        _renderers.Add(renderer);
+        _membership++;
+    }
 
-    internal void RemoveRenderer(Renderer renderer) => _renderers.Remove(renderer);
+    internal void RemoveRenderer(Renderer renderer)
+    {
+        _renderers.Remove(renderer);
+        _membership++;
+    }
 
     internal void AddLight(DirectionalLight light) => _lights.Add(light);
 
@@ -79,6 +119,10 @@ public sealed class RenderWorld : IEngineModule
 
     internal void RemoveParticleEffect(ParticleEffect effect) => _particleEffects.Remove(effect);
 
+    /// <summary>True while nothing that the last pass looked at has changed: same frame, no transform moved, no one came or went.</summary>
+    private bool IsPassCurrent() =>
+        _clock is not null && _passFrame == _clock.FrameCount && _passStamp == Transform.ChangeStamp && _passMembership == _membership;
+
     private void UpdateVisibility()
     {
         if (_cameras.Count == 0)
@@ -86,13 +130,32 @@ public sealed class RenderWorld : IEngineModule
             return;
         }
 
+        // Each camera's matrices once for the pass, not once per renderer.
+        _volumes.Clear();
+        while (_seen.Count < _cameras.Count)
+        {
+            _seen.Add([]);
+        }
+
+        for (var c = 0; c < _cameras.Count; c++)
+        {
+            _volumes.Add(ViewVolume.Of(_cameras[c]));
+            _seen[c].Clear();
+        }
+
         for (var i = 0; i < _renderers.Count; i++)
         {
             var renderer = _renderers[i];
+            var bounds = renderer.CachedWorldBounds;
+            var layer = renderer.GameObject.Layer;
             var seen = false;
-            for (var c = 0; c < _cameras.Count && !seen; c++)
+            for (var c = 0; c < _volumes.Count; c++)
             {
-                seen = ViewVolume.Sees(_cameras[c], renderer);
+                if (_volumes[c].Sees(bounds, layer))
+                {
+                    seen = true;
+                    _seen[c].Add(renderer);
+                }
             }
 
             if (renderer.IsVisible && !seen)
@@ -102,6 +165,11 @@ public sealed class RenderWorld : IEngineModule
 
             renderer.IsVisible = seen;
         }
+
+        // Read after the bounds: reading them brings transforms up to date without moving them.
+        _passFrame = _clock?.FrameCount ?? -1;
+        _passStamp = Transform.ChangeStamp;
+        _passMembership = _membership;
 
         // Handlers run after the pass: they often pool or destroy the object, which changes the list.
         for (var i = 0; i < _lostSight.Count; i++)

@@ -8,13 +8,51 @@ namespace PopcornShop.Platform.Media;
 /// </summary>
 public sealed class WorldText : Renderer
 {
-    public string Text { get; set; } = string.Empty;
+    // The measures of the drawn text: a change tells the cached world bounds to measure again.
+    private string _text = string.Empty;
+    private Font _font = Font.Default;
+    private int _fontSize = 13;
+    private float _characterSize = 0.1f;
 
-    public Font Font { get; set; } = Font.Default;
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            _text = value;
+            MarkBoundsChanged();
+        }
+    }
 
-    public int FontSize { get; set; } = 13;
+    public Font Font
+    {
+        get => _font;
+        set
+        {
+            _font = value;
+            MarkBoundsChanged();
+        }
+    }
 
-    public float CharacterSize { get; set; } = 0.1f;
+    public int FontSize
+    {
+        get => _fontSize;
+        set
+        {
+            _fontSize = value;
+            MarkBoundsChanged();
+        }
+    }
+
+    public float CharacterSize
+    {
+        get => _characterSize;
+        set
+        {
+            _characterSize = value;
+            MarkBoundsChanged();
+        }
+    }
 
     public Color Color { get; set; } = Color.White;
 

@@ -11,7 +11,7 @@ namespace PopcornShop.Platform.UI;
 public sealed class PresetTween : Behaviour
 {
     [NotCloned]
-    private Tween? _running;
+    private TweenHandle _running;
 
     public PresetTweenChannel Channel { get; set; } = PresetTweenChannel.LocalScale;
 
@@ -32,14 +32,14 @@ public sealed class PresetTween : Behaviour
 
     public bool PlayOnEnable { get; set; }
 
-    public bool IsPlaying => _running is { IsActive: true };
+    public bool IsPlaying => _running.IsActive;
 
     /// <summary>Puts the object back at the start value and plays the tween from there.</summary>
     public void Restart()
     {
-        _running?.Kill();
+        _running.Kill();
         var transform = Transform;
-        Tween tween;
+        TweenHandle tween;
         if (Channel == PresetTweenChannel.LocalScale)
         {
             transform.LocalScale = From;
@@ -57,8 +57,8 @@ public sealed class PresetTween : Behaviour
     /// <summary>Stops the tween where it is.</summary>
     public void Stop()
     {
-        _running?.Kill();
-        _running = null;
+        _running.Kill();
+        _running = default;
     }
 
     protected override void OnEnabled()
