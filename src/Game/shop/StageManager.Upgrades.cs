@@ -128,17 +128,17 @@ public sealed partial class StageManager
         CheckButton();
     }
 
-    /// <summary>Selects a machine: its panel fills, opens over it and the camera glides there.</summary>
+    /// <summary>
+    /// Selects a machine: its sheet fills and opens in its own place of the HUD (the upgrade list, which shares the
+    /// bottom of the screen, closes) and the camera glides to the machine.
+    /// </summary>
     public void SelecteTarget(Transform _trasnform)
     {
         ArgumentNullException.ThrowIfNull(_trasnform);
         _targetMachine_Trans = _trasnform;
         _trasnform.GetComponent<Machine>()?.CheckPrice(_popupPanel);
-        if (_popupPanel is not null)
-        {
-            PlaceOnScreen(_popupPanel, _trasnform.Position + new System.Numerics.Vector3(0, 20, 0));
-            _popupPanel.SetActive(true);
-        }
+        _gameUi?.Scroll_Panel?.SetActive(false);
+        _popupPanel?.SetActive(true);
 
         _cam?.LookTarget(_trasnform);
         GetComponent<Guidance>()?.Done(GuideStep.TapMachine);

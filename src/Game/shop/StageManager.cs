@@ -377,11 +377,6 @@ public sealed partial class StageManager : Behaviour, IFrameHandler
                 }
             }
         }
-
-        if (_popupPanel is { ActiveSelf: true } panel && _targetMachine_Trans is not null)
-        {
-            PlaceOnScreen(panel, _targetMachine_Trans.Position + new Vector3(0, 20, 0));
-        }
     }
 
     private Vector3 Offset(int machine) => machine < _popupOffset.Length ? _popupOffset[machine] : Vector3.Zero;
