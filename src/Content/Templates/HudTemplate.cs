@@ -64,7 +64,10 @@ internal static class HudTemplate
     {
         var money = Counter(root, "Money", nameof(UI_GameScene.Texts.Money_Text), IconKind.Coin, Pin.TopLeft.At(Margin, -Margin).Sized(350, BarHeight));
         money.GameObject.AddComponent<CounterPop>();
-        Counter(root, "Gem", nameof(UI_GameScene.Texts.Gem_Text), IconKind.Gem, Pin.TopLeft.At(Margin + 350 + 12, -Margin).Sized(220, BarHeight));
+        money.GameObject.AddComponent<CounterTick>();
+        var gems = Counter(root, "Gem", nameof(UI_GameScene.Texts.Gem_Text), IconKind.Gem, Pin.TopLeft.At(Margin + 350 + 12, -Margin).Sized(220, BarHeight));
+        gems.GameObject.AddComponent<CounterPop>();
+        gems.GameObject.AddComponent<CounterTick>().Whole = true;
 
         var settings = Widgets.Rect(nameof(UI_GameScene.Buttons.Setting_Button), root, Pin.TopRight.At(-Margin - 240, -Margin).Sized(112, 112));
         Widgets.CardButton(settings, Palette.ButtonAlt);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PopcornShop.Game.Core;
+using PopcornShop.Game.UI;
 using PopcornShop.Platform.Scene;
 using PopcornShop.Platform.Tweens;
 using PopcornShop.Platform.UI;
@@ -140,7 +141,16 @@ public sealed partial class StageManager
         _gameUi?.Scroll_Panel?.SetActive(false);
         _popupPanel?.SetActive(true);
 
-        _cam?.LookTarget(_trasnform);
+        if (_popupPanel is not null)
+        {
+            // The machine comes to the middle of what the sheet and the top bar leave of the screen.
+            var sheetTop = RectTransform.Of(_popupPanel).GetRestingScreenRect().YMax;
+            _cam?.LookTarget(_trasnform, (sheetTop + ShopBand.Of(_gameUi).Top) * 0.5f);
+        }
+        else
+        {
+            _cam?.LookTarget(_trasnform);
+        }
         GetComponent<Guidance>()?.Done(GuideStep.TapMachine);
     }
 
