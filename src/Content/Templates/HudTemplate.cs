@@ -285,7 +285,7 @@ internal static class HudTemplate
     };
 
     /// <summary>Bottom edge of the machine's sheet: above the upgrade button and the badge over its corner.</summary>
-    public const float SheetBottom = BannerStrip + 12 + 140 + 26 + 16;
+    private const float SheetBottom = BannerStrip + 12 + 140 + 26 + 16;
 
     /// <summary>Height of the machine's sheet: with the upgrade button under it, it stays below both columns on the shortest canvas (600 × 900).</summary>
     private const float SheetHeight = 330;
