@@ -72,6 +72,37 @@ public sealed class CameraFramingScenarios
         }
     }
 
+    [Theory]
+    [InlineData(0, 600, 900)] // narrower: the same rooms need a wider view
+    [InlineData(2, 600, 900)]
+    [InlineData(2, 1080, 1920)]
+    public void After_the_window_is_resized_every_open_room_is_framed_again_between_the_HUDs_bars(int expansions, int width, int height)
+    {
+        using var shop = new ShopHost();
+        for (var i = 0; i < expansions; i++)
+        {
+            shop.Stage.AddParts(false);
+        }
+
+        shop.StepSeconds(1);
+        shop.Host.Engine.GetModule<Display>().Resize(width, height);
+        shop.Step();
+
+        var camera = Camera.Main!;
+        var band = ShopBand.Of(ShopHost.Hud);
+        for (var room = 0; room <= expansions; room++)
+        {
+            foreach (var corner in Corners(shop.Stage._roomBounds[room]).Select(shop.Stage.Transform.TransformPoint))
+            {
+                var screen = camera.WorldToScreenPoint(corner);
+                var shown = screen.X >= -0.5f && screen.X <= width + 0.5f && screen.Y >= band.Bottom - 0.5f && screen.Y <= band.Top + 0.5f;
+                Assert.True(shown, $"room {room}'s corner {corner} is at {screen}, outside {band} of {width} × {height}");
+            }
+        }
+
+        Assert.Empty(shop.Faults);
+    }
+
     [Fact]
     public void The_first_view_of_a_new_shop_leaves_the_props_corner_off_screen_and_its_room_clear_of_the_side_buttons()
     {

@@ -16,7 +16,7 @@ public sealed class HudLayoutTests
     [InlineData(720, 1280)]
     [InlineData(1080, 1920)]
     [InlineData(600, 900)]
-    public void Counters_the_goal_bar_the_guidance_line_buttons_the_logo_place_and_the_banner_strip_neither_overlap_nor_leave_the_screen(int width, int height)
+    public void Counters_the_goal_bar_the_guidance_line_buttons_the_logo_place_the_open_machine_sheet_and_the_banner_strip_neither_overlap_nor_leave_the_screen(int width, int height)
     {
         using var shop = new ShopHost();
         shop.Host.Engine.GetModule<Display>().Resize(width, height);
@@ -29,6 +29,7 @@ public sealed class HudLayoutTests
         hud.Upgrade_Badge!.SetActive(true);
         hud.Goal_Bar!.SetActive(true);
         hud.Guide_Line!.SetActive(true);
+        hud.Upgrade_Panel!.SetActive(true);
 
         var parts = new List<(string Name, Rect Rect)>
         {
@@ -46,6 +47,7 @@ public sealed class HudLayoutTests
             ("big money", Screen(hud.BigMoneyButton.GameObject)),
             ("upgrades", Screen(hud.AddUpgrade_Button!.GameObject)),
             ("upgrade badge", Screen(hud.Upgrade_Badge)),
+            ("machine sheet", Screen(hud.Upgrade_Panel)),
             ("audio logo", Screen(Find(hud.GameObject, HudTemplate.AudioLogoPlaceName))),
             ("banner strip", BannerStrip(width, height)),
         };

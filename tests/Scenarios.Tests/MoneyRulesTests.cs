@@ -1,4 +1,5 @@
 using PopcornShop.Game.Core;
+using PopcornShop.Game.UI;
 using PopcornShop.Platform.Media;
 using PopcornShop.Scenarios.Tests.Support;
 using static PopcornShop.Game.Shop.Product;
@@ -38,6 +39,7 @@ public sealed class MoneyRulesTests
 
         Assert.Equal(1_000 + change, ShopHost.Game.Money);
         Assert.Equal(ShopHost.Game.Money, ShopHost.Saves.GetDouble("Money", -1));
+        shop.StepSeconds(CounterTick.Seconds); // the counter runs to the new amount
         Assert.Equal(Managers.ToCurrencyString(ShopHost.Game.Money, 0), ShopHost.Hud.Money_Text!.Text);
     }
 

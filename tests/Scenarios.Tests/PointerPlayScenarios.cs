@@ -15,22 +15,25 @@ namespace PopcornShop.Scenarios.Tests;
 public sealed class PointerPlayScenarios
 {
     [Fact]
-    public void Tapping_a_machine_opens_its_panel_over_it_and_the_camera_glides_to_its_close_up()
+    public void Tapping_a_machine_opens_its_sheet_and_the_camera_glides_the_machine_to_the_middle_of_the_view_above_the_sheet()
     {
         using var shop = new ShopHost();
         var cutter = shop.Machine(0);
         var control = Control();
-        var destination = cutter.Transform.Position + control._lookOffset - (control.Transform.Forward * control._lookdistance);
 
         Tap(shop, ScreenOf(cutter.Transform.Position + new Vector3(0, 1.5f, 0)));
         var gliding = control.isFix;
         shop.StepSeconds(0.6);
 
+        var sheet = RectTransform.Of(ShopHost.Hud.Upgrade_Panel!).GetScreenRect();
+        var band = ShopBand.Of(ShopHost.Hud);
+        var machine = ScreenOf(cutter.Transform.Position);
         Assert.Same(cutter.Transform, shop.Stage._targetMachine_Trans);
         Assert.True(ShopHost.Hud.Upgrade_Panel!.ActiveSelf);
         Assert.True(gliding);
         Assert.False(control.isFix);
-        Assert.True(Vector3.Distance(destination, control.Transform.Position) < 0.01f);
+        Assert.Equal(Display.DefaultWidth / 2f, machine.X, 0.5f);
+        Assert.Equal((sheet.YMax + band.Top) / 2f, machine.Y, 0.5f);
         Assert.Empty(shop.Faults);
     }
 
@@ -63,6 +66,22 @@ public sealed class PointerPlayScenarios
 
         Assert.False(ShopHost.Hud.Upgrade_Panel!.ActiveSelf);
         Assert.False(ShopHost.Hud.Setting_Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_machine_sheet_and_the_upgrade_list_share_the_bottom_of_the_screen_and_opening_one_closes_the_other()
+    {
+        using var shop = new ShopHost();
+        var hud = ShopHost.Hud;
+        Tap(shop, ScreenOf(shop.Machine(0).Transform.Position + new Vector3(0, 1.5f, 0)));
+        shop.StepSeconds(0.6);
+
+        hud.AddUpgrade_Button!.Press();
+        var listOpened = (hud.Scroll_Panel!.ActiveSelf, hud.Upgrade_Panel!.ActiveSelf);
+        Tap(shop, ScreenOf(shop.Machine(0).Transform.Position + new Vector3(0, 1.5f, 0)));
+
+        Assert.Equal((true, false), listOpened);
+        Assert.Equal((false, true), (hud.Scroll_Panel.ActiveSelf, hud.Upgrade_Panel.ActiveSelf));
     }
 
     [Fact]

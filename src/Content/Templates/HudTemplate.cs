@@ -10,7 +10,7 @@ namespace PopcornShop.Content.Templates;
 
 /// <summary>
 /// The shop's HUD on a 1080 × 1920 reference canvas: counters on top, the side purchases on the right, the
-/// rewarded offers on the left, the upgrade list at the bottom and the machine panel that opens over a machine.
+/// rewarded offers on the left, the upgrade list at the bottom and the machine's sheet above it.
 /// Bound objects take their names from the screens' enumerations and <see cref="HudParts"/>.
 /// </summary>
 internal static class HudTemplate
@@ -64,7 +64,10 @@ internal static class HudTemplate
     {
         var money = Counter(root, "Money", nameof(UI_GameScene.Texts.Money_Text), IconKind.Coin, Pin.TopLeft.At(Margin, -Margin).Sized(350, BarHeight));
         money.GameObject.AddComponent<CounterPop>();
-        Counter(root, "Gem", nameof(UI_GameScene.Texts.Gem_Text), IconKind.Gem, Pin.TopLeft.At(Margin + 350 + 12, -Margin).Sized(220, BarHeight));
+        money.GameObject.AddComponent<CounterTick>();
+        var gems = Counter(root, "Gem", nameof(UI_GameScene.Texts.Gem_Text), IconKind.Gem, Pin.TopLeft.At(Margin + 350 + 12, -Margin).Sized(220, BarHeight));
+        gems.GameObject.AddComponent<CounterPop>();
+        gems.GameObject.AddComponent<CounterTick>().Whole = true;
 
         var settings = Widgets.Rect(nameof(UI_GameScene.Buttons.Setting_Button), root, Pin.TopRight.At(-Margin - 240, -Margin).Sized(112, 112));
         Widgets.CardButton(settings, Palette.ButtonAlt);
@@ -281,31 +284,41 @@ internal static class HudTemplate
         _ => Palette.Seasoning,
     };
 
+    /// <summary>Bottom edge of the machine's sheet: above the upgrade button and the badge over its corner.</summary>
+    private const float SheetBottom = BannerStrip + 12 + 140 + 26 + 16;
+
+    /// <summary>Height of the machine's sheet: with the upgrade button under it, it stays below both columns on the shortest canvas (600 × 900).</summary>
+    private const float SheetHeight = 330;
+
     /// <summary>
-    /// The selected machine's panel: its name and level, what one product pays and what the next level adds, how
-    /// often it makes one, the gem gauge and the hold-to-upgrade button.
+    /// The selected machine's sheet, a HUD place of its own over the bottom button, clear of the counters, the goal
+    /// bar, the guidance line and both columns at every size: its name and level, what one product pays and what
+    /// the next level adds, how often it makes one and the gem gauge on the left, the hold-to-level-up button on
+    /// the right.
     /// </summary>
     private static void MachinePanel(GameObject root)
     {
-        var panel = Widgets.Rect(nameof(UI_GameScene.GameObjects.Upgrade_Panel), root, Pin.Center.Sized(680, 520).PivotOn(Pin.Bottom));
+        var panel = Widgets.Rect(nameof(UI_GameScene.GameObjects.Upgrade_Panel), root, Pin.Bottom.At(0, SheetBottom).Sized(960, SheetHeight));
         Widgets.Card(panel, Palette.Panel, slice: 50);
-        Widgets.Text(Widgets.Rect(HudParts.MachinePanel.LevelText, panel, Pin.Top.At(0, -12).Sized(600, 64)), "Machine · level 1", 44, Palette.Text);
-        Widgets.Text(Widgets.Rect(HudParts.MachinePanel.ProductText, panel, Pin.TopLeft.At(24, -84).Sized(400, 56)), "-", 38, Palette.Text, TextAnchor.MiddleLeft);
-        Widgets.Text(Widgets.Rect(HudParts.MachinePanel.ProductPriceText, panel, Pin.TopRight.At(-24, -84).Sized(180, 56)), "0", 40, Palette.Text, TextAnchor.MiddleRight);
-        Widgets.Text(Widgets.Rect(HudParts.MachinePanel.NextText, panel, Pin.TopLeft.At(24, -144).Sized(592, 52)), "-", 36, Palette.Text, TextAnchor.MiddleLeft);
-        var interval = Widgets.Rect(HudParts.MachinePanel.Interval, panel, Pin.Top.At(0, -200).Sized(592, 52));
-        Widgets.Image(interval, Palette.Wall, raycast: false);
-        Widgets.Label(HudParts.MachinePanel.IntervalText, interval, "-", 34, Palette.Text);
-        var gauge = Widgets.Rect(HudParts.MachinePanel.Gauge, panel, Pin.Top.At(0, -264).Sized(592, 36));
-        Widgets.Image(gauge, Palette.Wall, raycast: false);
-        var fill = Widgets.Image(Widgets.Fill(HudParts.MachinePanel.GaugeFill, gauge, 4), Palette.Gem, raycast: false);
+        Widgets.Text(Widgets.Rect(HudParts.MachinePanel.LevelText, panel, Pin.TopLeft.At(30, -18).Sized(600, 62)), "Machine · level 1", 44, Palette.Text, TextAnchor.MiddleLeft);
+        Widgets.Text(Widgets.Rect(HudParts.MachinePanel.ProductText, panel, Pin.TopLeft.At(30, -84).Sized(420, 52)), "-", 36, Palette.Text, TextAnchor.MiddleLeft);
+        Widgets.Text(Widgets.Rect(HudParts.MachinePanel.ProductPriceText, panel, Pin.TopLeft.At(450, -84).Sized(180, 52)), "0", 40, Palette.Text, TextAnchor.MiddleRight);
+        Widgets.Text(Widgets.Rect(HudParts.MachinePanel.NextText, panel, Pin.TopLeft.At(30, -140).Sized(600, 48)), "-", 32, Palette.Text, TextAnchor.MiddleLeft);
+        var interval = Widgets.Rect(HudParts.MachinePanel.Interval, panel, Pin.TopLeft.At(30, -196).Sized(600, 48));
+        Widgets.Card(interval, Palette.Wall, raycast: false, slice: 24);
+        Widgets.Label(HudParts.MachinePanel.IntervalText, interval, "-", 30, Palette.Text);
+        var gauge = Widgets.Rect(HudParts.MachinePanel.Gauge, panel, Pin.TopLeft.At(30, -258).Sized(600, 36));
+        Widgets.Card(gauge, Palette.Wall, raycast: false, slice: 18);
+        var fill = Widgets.Image(Widgets.Fill(HudParts.MachinePanel.GaugeFill, gauge, 6), Palette.Gem, raycast: false);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0.1f;
-        var upgrade = Widgets.Rect(HudParts.MachinePanel.UpgradeButton, panel, Pin.Bottom.At(0, 24).Sized(420, 130));
+        var upgrade = Widgets.Rect(HudParts.MachinePanel.UpgradeButton, panel, Pin.Right.At(-26, 0).Sized(276, 270));
         Widgets.CardButton(upgrade, Palette.Button);
-        Widgets.Text(Widgets.Rect("Caption", upgrade, Pin.Top.At(0, -6).Sized(400, 60)), "Level up (hold)", 36, Palette.TextLight);
-        Widgets.Text(Widgets.Rect(HudParts.MachinePanel.UpgradePriceText, upgrade, Pin.Bottom.At(0, 6).Sized(400, 64)), "0", 46, Palette.TextLight);
+        Widgets.Icon(Widgets.Rect("Icon", upgrade, Pin.Top.At(0, -18).Sized(56, 56)), IconKind.LevelUp, Palette.TextLight);
+        Widgets.Outline(Widgets.Text(Widgets.Rect("Caption", upgrade, Pin.Top.At(0, -78).Sized(250, 52)), "Level up", 42, Palette.TextLight), Palette.Text);
+        Widgets.Text(Widgets.Rect("Hint", upgrade, Pin.Top.At(0, -130).Sized(250, 36)), "hold", 28, Palette.TextLight);
+        Widgets.Outline(Widgets.Text(Widgets.Rect(HudParts.MachinePanel.UpgradePriceText, upgrade, Pin.Bottom.At(0, 20).Sized(250, 64)), "0", 48, Palette.TextLight), Palette.Text);
         panel.SetActive(false);
     }
 

@@ -97,6 +97,20 @@ public sealed class CameraMove : Behaviour, IFrameHandler, ICameraTarget
     }
 
     /// <summary>
+    /// Glides the camera in half a second so that <paramref name="target"/> stands centred across the screen at the
+    /// height <paramref name="screenY"/> (pixels, y up), at the present zoom: above a sheet that covers the bottom.
+    /// </summary>
+    public void LookTarget(Transform target, float screenY)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var lens = _cam ?? GetComponent<Camera>();
+        var screen = Display.Current.Size;
+        var unitsPerPixel = lens is null || screen.Y <= 0f ? 0f : 2f * lens.OrthographicSize / screen.Y;
+        var destination = target.Position - (Transform.Forward * _lookdistance) - (Transform.Up * ((screenY - (screen.Y * 0.5f)) * unitsPerPixel));
+        GlideTo(destination, GlideSeconds, Ease.Linear);
+    }
+
+    /// <summary>
     /// Frames <paramref name="points"/> inside the band and centred across the screen, at the smallest zoom that
     /// holds them all. The camera's box and pinch range widen to take the framed view if they must,
     /// since a camera outside them could be neither dragged nor pinched again.

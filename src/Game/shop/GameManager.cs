@@ -2,11 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using PopcornShop.Game.Core;
 using PopcornShop.Game.Input;
+using PopcornShop.Game.UI;
 using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Media;
 using PopcornShop.Platform.Scene;
 using PopcornShop.Platform.Tweens;
+using PopcornShop.Platform.UI;
 
 namespace PopcornShop.Game.Shop;
 
@@ -98,10 +100,7 @@ public sealed class GameManager : Behaviour
     public void CalcGem(int _value)
     {
         Gem = Amounts.AddGems(Gem, _value);
-        if (Managers.GameUI?.Gem_Text is { } text)
-        {
-            text.Text = Gem.ToString(CultureInfo.InvariantCulture);
-        }
+        ShowCounter(Managers.GameUI?.Gem_Text, Gem, snap: _value == 0, whole: true);
 
         Managers.Data.SaveData("Gem", Gem);
         _stageManager?.CheckButton(); // what gems buy greys out or lights up with them
@@ -151,13 +150,31 @@ public sealed class GameManager : Behaviour
     private void Apply(double value)
     {
         Money = Amounts.AddMoney(Money, value);
-        if (Managers.GameUI?.Money_Text is { } text)
-        {
-            text.Text = Managers.ToCurrencyString(Money, 0) ?? string.Empty;
-        }
+        ShowCounter(Managers.GameUI?.Money_Text, Money, snap: value == 0, whole: false);
 
         Managers.Data.SaveData("Money", Money);
         _stageManager?.CheckButton();
+    }
+
+    /// <summary>
+    /// Runs a counter toward the new amount; a change of nothing (the amount written again, as at start) shows it at
+    /// once. A counter without a ticker is written directly.
+    /// </summary>
+    private static void ShowCounter(TextLabel? text, double amount, bool snap, bool whole)
+    {
+        if (text is null)
+        {
+            return;
+        }
+
+        if (text.GetComponent<CounterTick>() is { } tick)
+        {
+            tick.Show(amount, snap);
+        }
+        else
+        {
+            text.Text = whole ? amount.ToString(CultureInfo.InvariantCulture) : Managers.ToCurrencyString(amount, 0);
+        }
     }
 
     /// <summary>A sale text on its way up and the amount it shows.</summary>

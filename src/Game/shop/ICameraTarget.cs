@@ -9,6 +9,9 @@ public interface ICameraTarget
 {
     void LookTarget(Transform target);
 
+    /// <summary>Looks at <paramref name="target"/> so that it stands centred across the screen at the height <paramref name="screenY"/> (pixels, y up).</summary>
+    void LookTarget(Transform target, float screenY);
+
     /// <summary>
     /// Looks at <paramref name="points"/> so that all of them lie inside <paramref name="band"/>; with
     /// <paramref name="glide"/> it travels there, otherwise it is there at once.

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PopcornShop.Game.Core;
+using PopcornShop.Game.UI;
 using PopcornShop.Platform.Scene;
 using PopcornShop.Platform.Tweens;
 using PopcornShop.Platform.UI;
@@ -128,19 +129,28 @@ public sealed partial class StageManager
         CheckButton();
     }
 
-    /// <summary>Selects a machine: its panel fills, opens over it and the camera glides there.</summary>
+    /// <summary>
+    /// Selects a machine: its sheet fills and opens in its own place of the HUD (the upgrade list, which shares the
+    /// bottom of the screen, closes) and the camera glides to the machine.
+    /// </summary>
     public void SelecteTarget(Transform _trasnform)
     {
         ArgumentNullException.ThrowIfNull(_trasnform);
         _targetMachine_Trans = _trasnform;
         _trasnform.GetComponent<Machine>()?.CheckPrice(_popupPanel);
+        _gameUi?.Scroll_Panel?.SetActive(false);
+        _popupPanel?.SetActive(true);
+
         if (_popupPanel is not null)
         {
-            PlaceOnScreen(_popupPanel, _trasnform.Position + new System.Numerics.Vector3(0, 20, 0));
-            _popupPanel.SetActive(true);
+            // The machine comes to the middle of what the sheet and the top bar leave of the screen.
+            var sheetTop = RectTransform.Of(_popupPanel).GetRestingScreenRect().YMax;
+            _cam?.LookTarget(_trasnform, (sheetTop + ShopBand.Of(_gameUi).Top) * 0.5f);
         }
-
-        _cam?.LookTarget(_trasnform);
+        else
+        {
+            _cam?.LookTarget(_trasnform);
+        }
         GetComponent<Guidance>()?.Done(GuideStep.TapMachine);
     }
 

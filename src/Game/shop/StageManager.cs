@@ -77,6 +77,9 @@ public sealed partial class StageManager : Behaviour, IFrameHandler
     /// <summary>The camera's selection glide; set when the camera carries one.</summary>
     [NotCloned] public ICameraTarget? _cam;
 
+    /// <summary>The screen size the open rooms were last framed for: a resized window frames them again.</summary>
+    [NotCloned] private Vector2 _framedFor;
+
     /// <summary>The interval of a machine at a speed level, in game seconds.</summary>
     public static float IntervalFor(int speedLevel) => 1f - (0.1f * speedLevel);
 
@@ -85,6 +88,11 @@ public sealed partial class StageManager : Behaviour, IFrameHandler
 
     public void OnFrame()
     {
+        if (_framedFor != default && _framedFor != Display.Current.Size)
+        {
+            FrameOpenRooms(glide: false);
+        }
+
         PlacePopups();
         WriteCountdown();
     }
@@ -296,7 +304,8 @@ public sealed partial class StageManager : Behaviour, IFrameHandler
 
     /// <summary>
     /// Points the camera at every open room between the HUD's bars: the starting room and one more per
-    /// expansion, as long as there are rooms to open.
+    /// expansion, as long as there are rooms to open. At start, after each expansion and when the window's size
+    /// changes (the HUD's bars move with it).
     /// </summary>
     private void FrameOpenRooms(bool glide)
     {
@@ -320,6 +329,7 @@ public sealed partial class StageManager : Behaviour, IFrameHandler
             }
         }
 
+        _framedFor = Display.Current.Size;
         _cam.Frame(corners, ShopBand.Of(_gameUi), glide);
     }
 
@@ -376,11 +386,6 @@ public sealed partial class StageManager : Behaviour, IFrameHandler
                     PlaceOnScreen(button, _upgrade_Obj[i].Transform.Position + Offset(i));
                 }
             }
-        }
-
-        if (_popupPanel is { ActiveSelf: true } panel && _targetMachine_Trans is not null)
-        {
-            PlaceOnScreen(panel, _targetMachine_Trans.Position + new Vector3(0, 20, 0));
         }
     }
 

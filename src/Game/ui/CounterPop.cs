@@ -8,7 +8,9 @@ namespace PopcornShop.Game.UI;
 /// <summary>
 /// Makes a counter swell and settle each time its text changes (money arriving, a gem earned), on real time
 /// so that it answers while the game is frozen too. It reads the label's text by reference, so a counter that
-/// is written the same text again does not pop, and it allocates nothing.
+/// is written the same text again does not pop, and it allocates nothing. A counter whose number ticks
+/// (<see cref="CounterTick"/>) changes its text on every step of the tick: it pops only when the ticker calls
+/// <see cref="Pop"/>, as an amount arrives.
 /// </summary>
 public sealed class CounterPop : Behaviour, IFrameHandler
 {
@@ -21,6 +23,7 @@ public sealed class CounterPop : Behaviour, IFrameHandler
     [NotCloned] private TextLabel? _label;
     [NotCloned] private string? _shown;
     [NotCloned] private float _age = Seconds;
+    [NotCloned] private bool? _ticked;
 
     /// <summary>True while a pop runs.</summary>
     public bool IsPopping => _age < Seconds;
@@ -31,6 +34,9 @@ public sealed class CounterPop : Behaviour, IFrameHandler
         _shown = _label?.Text;
     }
 
+    /// <summary>Starts a pop now (again from the start if one runs).</summary>
+    public void Pop() => _age = 0f;
+
     public void OnFrame()
     {
         if (_label is null)
@@ -38,10 +44,14 @@ public sealed class CounterPop : Behaviour, IFrameHandler
             return;
         }
 
+        _ticked ??= GetComponent<CounterTick>() is not null;
         if (!ReferenceEquals(_label.Text, _shown))
         {
             _shown = _label.Text;
-            _age = 0f;
+            if (_ticked == false)
+            {
+                _age = 0f;
+            }
         }
 
         if (_age >= Seconds)

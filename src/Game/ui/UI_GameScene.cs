@@ -267,6 +267,7 @@ public sealed class UI_GameScene : UI_Scene
             panel.SetActive(!panel.ActiveSelf);
             if (panel.ActiveSelf)
             {
+                Upgrade_Panel?.SetActive(false); // the machine's sheet shares the bottom of the screen
                 Guide?.Done(GuideStep.OpenUpgrades);
                 Stage?.CheckButton(); // the time warp's amount is written only while the list is open
             }

@@ -76,7 +76,31 @@ public sealed class MousePlayTests : IClassFixture<WindowSmokeTests.Screen>
             var image = PngImage.Load(shot);
             Assert.Equal((540, 1080), (image.Width, image.Height));
         }
+
+        // The machine's sheet is drawn where the layout puts it, its face showing round its texts and button.
+        var sheet = SheetShare(PngImage.Load(panel), at.Sheet);
+        Assert.True(sheet > 0.35, $"The machine's sheet shows on {sheet:P0} of its place {at.Sheet} while its button is held.");
     }
+
+    /// <summary>The share of <paramref name="area"/> (window pixels, y down) in the sheet's face colour.</summary>
+    private static double SheetShare(PngImage image, Platform.Media.Rect area)
+    {
+        var count = 0;
+        var all = 0;
+        for (var y = (int)area.Y; y < (int)area.YMax; y++)
+        {
+            for (var x = (int)area.X; x < (int)area.XMax; x++)
+            {
+                var (r, g, b) = image[x, y];
+                count += Math.Abs(r - SheetFace.R) <= 4 && Math.Abs(g - SheetFace.G) <= 4 && Math.Abs(b - SheetFace.B) <= 4 ? 1 : 0;
+                all++;
+            }
+        }
+
+        return all == 0 ? 0 : count / (double)all;
+    }
+
+    private static readonly (byte R, byte G, byte B) SheetFace = (0xFF, 0xF8, 0xEC);
 
     [Fact]
     public async Task A_script_with_a_mistake_names_its_line_and_opens_no_window()

@@ -15,7 +15,7 @@ namespace PopcornShop.App.Tests.Window;
 /// projects the crate and the machine as its tap selection does and lays out the HUD as its event system
 /// hit-tests it. Points are window pixels (y down), ready for a mouse script.
 /// </summary>
-internal sealed record PlayLayout(Vector2 Crate, Vector2 Cutter, Vector2 LevelUp, Vector2 Sound, Vector2 UpgradeList, Vector2 SpeedRowBuy)
+internal sealed record PlayLayout(Vector2 Crate, Vector2 Cutter, Vector2 LevelUp, Rect Sheet, Vector2 Sound, Vector2 UpgradeList, Vector2 SpeedRowBuy)
 {
     /// <summary>Frames a new game needs before its crate has grown in and can be tapped.</summary>
     public const int CrateFrames = 90;
@@ -39,13 +39,14 @@ internal sealed record PlayLayout(Vector2 Crate, Vector2 Cutter, Vector2 LevelUp
 
         var hud = Managers.GameUI!;
         var levelUp = Centre(Util.FindChild(hud.Upgrade_Panel, "Upgrade_Button", recursive: true)!);
+        var sheet = RectTransform.Of(hud.Upgrade_Panel!).GetScreenRect();
         var sound = Centre(hud.Sound_Button!.GameObject);
         var list = Centre(hud.AddUpgrade_Button!.GameObject);
         hud.Scroll_Panel!.SetActive(true);
         host.StepFrames(1);
         var speedBuy = Centre(hud.Worker_Speed!.Transform.GetChild(3).GameObject);
 
-        return new PlayLayout(ToWindow(crate), ToWindow(cutter), ToWindow(levelUp), ToWindow(sound), ToWindow(list), ToWindow(speedBuy));
+        return new PlayLayout(ToWindow(crate), ToWindow(cutter), ToWindow(levelUp), new Rect(sheet.X, Display.DefaultHeight - sheet.YMax, sheet.Width, sheet.Height), ToWindow(sound), ToWindow(list), ToWindow(speedBuy));
     }
 
     /// <summary>A point as a mouse script writes it.</summary>
