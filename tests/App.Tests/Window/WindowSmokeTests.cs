@@ -112,7 +112,9 @@ public sealed class WindowSmokeTests : IClassFixture<WindowSmokeTests.Screen>
     public async Task A_player_start_shows_the_publisher_splash_first_and_then_the_shop()
     {
         using var folder = new TempFolder();
-        var splash = await Screenshot(folder, "splash.png", frames: 30, splash: true);
+        // Three frames: the clock takes at most a third of a second a frame, so even on a loaded machine the
+        // picture is taken before the splash starts to reveal the shop (at 1.35 s).
+        var splash = await Screenshot(folder, "splash.png", frames: 3, splash: true);
         var shop = await Screenshot(folder, "shop.png", frames: 240, splash: true);
         var layout = ShopLayout.Measure();
 
