@@ -9,46 +9,49 @@ namespace PopcornShop.Platform.Navigation;
 /// left to give way themselves, so the lower number keeps its line.
 /// </summary>
 /// <remarks>
-/// Each agent heeds at most <see cref="MaxNeighbours"/> others: the nearest ones whose courses can meet its own
-/// within the look-ahead. They are found through an <see cref="AgentGrid"/> filled once per step, by rings of
-/// cells outward from the agent's own until the nearest ones are known or no farther agent could matter, so
-/// a step costs about the same per agent whatever the size of the crowd. Offsets are summed in the order of
-/// the agent list, so a crowd in which no agent has more than the cap around it steps exactly as it would if
-/// every pair were compared.
+/// Each agent looks only at its neighbourhood: the <see cref="MaxNeighbours"/> agents nearest to it (on its
+/// surface; nearer first, then earlier in the agent list), and of those heeds the ones its priority gives way to.
+/// They are found through an <see cref="AgentGrid"/> filled once per step, by rings of cells outward from the
+/// agent's own until the nearest ones are known or no farther agent could come within reach inside the
+/// look-ahead, so a step costs about the same per agent whatever the size of the crowd. Offsets are summed in
+/// the order of the agent list, so with no more agents than the cap (all of them neighbours) a step is exactly
+/// what comparing every pair gives.
 /// </remarks>
 internal sealed class AgentAvoidance
 {
     /// <summary>
-    /// The most agents one agent gives way to in a step. Above the 19 others of a shop's 20 workers, so such
-    /// a shop never loses a neighbour to the cap, and above the 18 agents that two rings of close-packed
-    /// neighbours hold, which is all that can touch an agent within a step or two.
+    /// The most agents in one agent's neighbourhood. Above the 19 others of a shop's 20 workers, so such a shop
+    /// never loses a neighbour to the cap, and above the 18 agents that two rings of close-packed neighbours
+    /// hold, which is all that can touch an agent within a step or two.
     /// </summary>
     public const int MaxNeighbours = 24;
-
-    /// <summary>
-    /// Side of a grid cell: four default radii. A cell then holds a few close-packed agents, and the rings out to
-    /// the look-ahead of two walking agents (some 15 units at 3.5 units a second) stay few.
-    /// </summary>
-    public const float CellSize = 2f;
 
     /// <summary>How far ahead, in seconds, courses are compared.</summary>
     private const float Horizon = 2f;
 
+    /// <summary>
+    /// The smallest and largest grid cell: the reach of two default agents (smaller cells would only be more
+    /// to read in a packed crowd), and about half the look-ahead of two walking ones (some 15 units at
+    /// 3.5 units a second), so that even a sparse crowd is searched in a few rings.
+    /// </summary>
+    private const float MinCell = 1f;
+
+    private const float MaxCell = 8f;
+
+    /// <summary>Slack on the distances of cells, for agents that rounding put in the next cell.</summary>
+    private const float Margin = 1e-3f;
+
     private readonly AgentGrid _grid = new();
-    private Neighbour[] _found = new Neighbour[64];
-    private int _foundCount;
+    private readonly Neighbour[] _nearest = new Neighbour[MaxNeighbours];
+    private int _nearestCount;
     private bool _useGrid;
 
     /// <summary>Files this step's agents into the grid; call after every agent has planned its move and before <see cref="Apply"/>.</summary>
     public void Prepare(List<NavAgent> agents)
     {
-        _grid.Fill(agents, CellSize);
-        // With no more agents than the cap, each one heeds every other: comparing them all is the same and cheaper.
+        _grid.Fill(agents, MinCell, MaxCell);
+        // With no more agents than the cap, every other agent is a neighbour: reading the list is the same and cheaper.
         _useGrid = _grid.Count > MaxNeighbours + 1;
-        if (_found.Length < agents.Count)
-        {
-            _found = new Neighbour[Math.Max(agents.Count, _found.Length * 2)];
-        }
     }
 
     /// <summary>Sets the avoidance offset of the agent at <paramref name="index"/> of the list given to <see cref="Prepare"/>.</summary>
@@ -69,7 +72,7 @@ internal sealed class AgentAvoidance
             for (var i = 0; i < agents.Count; i++)
             {
                 var other = agents[i];
-                if (Heeds(agent, other))
+                if (IsNeighbour(agent, other) && GivesWay(agent, other))
                 {
                     offset += Yield(agent, other, position, velocity, Share(agent, other), dt);
                 }
@@ -78,29 +81,25 @@ internal sealed class AgentAvoidance
         else
         {
             FindNearest(index, agents);
-            for (var n = 0; n < _foundCount; n++)
+            for (var n = 0; n < _nearestCount; n++)
             {
-                var other = agents[_found[n].Index];
-                offset += Yield(agent, other, position, velocity, Share(agent, other), dt);
+                var other = agents[_nearest[n].Index];
+                if (GivesWay(agent, other))
+                {
+                    offset += Yield(agent, other, position, velocity, Share(agent, other), dt);
+                }
             }
         }
 
         motion.Avoidance = offset;
     }
 
-    /// <summary>Whether <paramref name="agent"/> gives way to <paramref name="other"/> at all: another placed agent on its surface with a number no higher.</summary>
-    internal static bool Heeds(NavAgent agent, NavAgent other) =>
-        !ReferenceEquals(other, agent) && other.Motion.Placed && ReferenceEquals(other.Motion.Surface, agent.Motion.Surface)
-        && other.AvoidancePriority <= agent.AvoidancePriority;
+    /// <summary>Whether <paramref name="other"/> can be in <paramref name="agent"/>'s neighbourhood at all: another placed agent on its surface.</summary>
+    internal static bool IsNeighbour(NavAgent agent, NavAgent other) =>
+        !ReferenceEquals(other, agent) && other.Motion.Placed && ReferenceEquals(other.Motion.Surface, agent.Motion.Surface);
 
-    /// <summary>Whether the two courses can come within reach of each other inside the look-ahead (otherwise <see cref="Yield"/> is zero).</summary>
-    internal static bool InRange(NavAgent agent, NavAgent other, out float distanceSquared)
-    {
-        var relative = other.Motion.StepStart - agent.Motion.StepStart;
-        var range = agent.Radius + other.Radius + ((agent.Motion.PlannedVelocity - other.Motion.PlannedVelocity).Length() * Horizon);
-        distanceSquared = relative.LengthSquared();
-        return distanceSquared <= range * range;
-    }
+    /// <summary>Whether <paramref name="agent"/> gives way to <paramref name="other"/>: its number is no lower.</summary>
+    internal static bool GivesWay(NavAgent agent, NavAgent other) => other.AvoidancePriority <= agent.AvoidancePriority;
 
     /// <summary>The step aside <paramref name="agent"/> takes for <paramref name="other"/>.</summary>
     internal static Vector3 Yield(NavAgent agent, NavAgent other, Vector3 position, Vector3 velocity, float share, float dt)
@@ -141,83 +140,152 @@ internal sealed class AgentAvoidance
     internal static float Share(NavAgent agent, NavAgent other) => other.AvoidancePriority == agent.AvoidancePriority ? 0.5f : 1f;
 
     /// <summary>
-    /// Fills the found list with the (up to) <see cref="MaxNeighbours"/> nearest agents the agent heeds and is in
-    /// range of, in list order. Rings of cells are searched outward: once a ring is done, every agent not yet
-    /// seen stands at least (ring × cell) away, so the search ends when the farthest kept one is nearer than
-    /// that, when that distance is beyond any agent's reach, or when the rings cover every filled cell.
+    /// Fills the nearest list with the agent's neighbourhood, in list order. Rings of cells are searched outward,
+    /// skipping cells that lie wholly beyond the farthest of a full list or beyond the reach of any course within
+    /// the look-ahead (farther agents add nothing, so leaving them out changes nothing). The search ends when
+    /// every agent outside the rings so far is beyond the same bounds, or when the rings cover every filled cell.
     /// </summary>
     private void FindNearest(int index, List<NavAgent> agents)
     {
         var agent = agents[index];
         var (cx, cz) = _grid.CellOfAgent(index);
-        var limit = agent.Radius + _grid.MaxRadius + ((agent.Motion.PlannedVelocity.Length() + _grid.MaxSpeed) * Horizon);
-        _foundCount = 0;
+        var reach = agent.Radius + _grid.MaxRadius + ((agent.Motion.PlannedVelocity.Length() + _grid.MaxSpeed) * Horizon);
+        var at = new Vector2(agent.Motion.StepStart.X, agent.Motion.StepStart.Z);
+        var size = _grid.CellSize;
+        _nearestCount = 0;
         for (var ring = 0; ; ring++)
         {
             if (ring == 0)
             {
-                Scan(agent, agents, cx, cz);
+                Scan(index, agent, at, reach, cx, cz);
             }
             else
             {
                 for (var x = cx - ring; x <= cx + ring; x++)
                 {
-                    Scan(agent, agents, x, cz - ring);
-                    Scan(agent, agents, x, cz + ring);
+                    Scan(index, agent, at, reach, x, cz - ring);
+                    Scan(index, agent, at, reach, x, cz + ring);
                 }
 
                 for (var z = cz - ring + 1; z <= cz + ring - 1; z++)
                 {
-                    Scan(agent, agents, cx - ring, z);
-                    Scan(agent, agents, cx + ring, z);
+                    Scan(index, agent, at, reach, cx - ring, z);
+                    Scan(index, agent, at, reach, cx + ring, z);
                 }
             }
 
-            var covered = ring * _grid.CellSize;
-            if (_foundCount >= MaxNeighbours)
-            {
-                _found.AsSpan(0, _foundCount).Sort(default(ByDistance));
-                _foundCount = MaxNeighbours;
-                if (_found[MaxNeighbours - 1].DistanceSquared < covered * covered)
-                {
-                    break;
-                }
-            }
-
-            if (covered > limit || _grid.Covers(cx, cz, ring))
+            // How near an agent outside the rings so far can be: to the nearest side of their square (a hair
+            // less, for agents that rounding put in the next cell out).
+            var outside = MathF.Min(
+                MathF.Min(at.X - ((cx - ring) * size), ((cx + ring + 1) * size) - at.X),
+                MathF.Min(at.Y - ((cz - ring) * size), ((cz + ring + 1) * size) - at.Y)) - Margin;
+            if ((outside > 0f && outside * outside > Limit(reach)) || outside > reach || _grid.Covers(cx, cz, ring))
             {
                 break;
             }
         }
 
-        _found.AsSpan(0, _foundCount).Sort(default(ByIndex));
+        // Into list order (insertion sort: the list is short).
+        for (var i = 1; i < _nearestCount; i++)
+        {
+            var item = _nearest[i];
+            var j = i - 1;
+            for (; j >= 0 && _nearest[j].Index > item.Index; j--)
+            {
+                _nearest[j + 1] = _nearest[j];
+            }
+
+            _nearest[j + 1] = item;
+        }
     }
 
-    private void Scan(NavAgent agent, List<NavAgent> agents, int x, int z)
+    /// <summary>The squared distance beyond which no agent is wanted: past the farthest of a full list, or past the reach.</summary>
+    private float Limit(float reach) =>
+        _nearestCount == MaxNeighbours ? MathF.Min(_nearest[0].DistanceSquared, reach * reach) : reach * reach;
+
+    /// <summary>Offers the agents of a cell, unless the whole cell lies beyond the bounds of <see cref="Limit"/>.</summary>
+    private void Scan(int index, NavAgent agent, Vector2 at, float reach, int x, int z)
     {
-        foreach (var i in _grid.Bucket(x, z, out _))
+        var size = _grid.CellSize;
+        var dx = MathF.Max(MathF.Max((x * size) - at.X, at.X - ((x + 1) * size)) - Margin, 0f);
+        var dz = MathF.Max(MathF.Max((z * size) - at.Y, at.Y - ((z + 1) * size)) - Margin, 0f);
+        if ((dx * dx) + (dz * dz) > Limit(reach))
         {
-            var other = agents[i];
-            if (_grid.InCell(i, x, z) && Heeds(agent, other) && InRange(agent, other, out var distanceSquared))
+            return;
+        }
+
+        var start = agent.Motion.StepStart;
+        var surface = agent.Motion.Surface;
+        _grid.Bucket(x, z, out var first, out var end);
+        for (var entry = first; entry < end; entry++)
+        {
+            // Only placed agents are filed, so one of this cell on the agent's surface, other than itself, is a neighbour.
+            var other = _grid.AgentOf(entry);
+            if (_grid.InCell(entry, x, z) && other != index && ReferenceEquals(_grid.SurfaceOf(entry), surface))
             {
-                _found[_foundCount++] = new Neighbour(i, distanceSquared);
+                Offer(new Neighbour(other, (_grid.PositionOf(entry) - start).LengthSquared()));
             }
         }
     }
 
-    private readonly record struct Neighbour(int Index, float DistanceSquared);
-
-    private readonly struct ByDistance : IComparer<Neighbour>
+    /// <summary>
+    /// Keeps the nearest ones, no more than the cap, as a heap with the farthest (then latest in list order) on
+    /// top, so a nearer candidate replaces it in a few steps.
+    /// </summary>
+    private void Offer(Neighbour candidate)
     {
-        public int Compare(Neighbour a, Neighbour b)
+        if (_nearestCount < MaxNeighbours)
         {
-            var byDistance = a.DistanceSquared.CompareTo(b.DistanceSquared);
-            return byDistance != 0 ? byDistance : a.Index.CompareTo(b.Index);
+            var i = _nearestCount++;
+            while (i > 0)
+            {
+                var parent = (i - 1) / 2;
+                if (!_nearest[parent].Before(candidate))
+                {
+                    break;
+                }
+
+                _nearest[i] = _nearest[parent];
+                i = parent;
+            }
+
+            _nearest[i] = candidate;
+            return;
         }
+
+        if (!candidate.Before(_nearest[0]))
+        {
+            return;
+        }
+
+        var at = 0;
+        while (true)
+        {
+            var child = (2 * at) + 1;
+            if (child >= MaxNeighbours)
+            {
+                break;
+            }
+
+            if (child + 1 < MaxNeighbours && _nearest[child].Before(_nearest[child + 1]))
+            {
+                child++;
+            }
+
+            if (!candidate.Before(_nearest[child]))
+            {
+                break;
+            }
+
+            _nearest[at] = _nearest[child];
+            at = child;
+        }
+
+        _nearest[at] = candidate;
     }
 
-    private readonly struct ByIndex : IComparer<Neighbour>
+    private readonly record struct Neighbour(int Index, float DistanceSquared)
     {
-        public int Compare(Neighbour a, Neighbour b) => a.Index.CompareTo(b.Index);
+        public bool Before(Neighbour other) => DistanceSquared < other.DistanceSquared || (DistanceSquared == other.DistanceSquared && Index < other.Index);
     }
 }

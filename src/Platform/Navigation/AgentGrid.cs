@@ -10,11 +10,17 @@ namespace PopcornShop.Platform.Navigation;
 /// </summary>
 internal sealed class AgentGrid
 {
+    /// <summary>The average number of agents a cell is sized for.</summary>
+    private const float AgentsPerCell = 2f;
+
     private int[] _bucketStart = new int[65];
-    private int[] _entries = new int[64];
     private int[] _cellX = new int[64];
     private int[] _cellZ = new int[64];
     private int[] _bucketOf = new int[64];
+
+    // In bucket order: what a search reads of each agent, together in memory, so that reading a cell touches a
+    // line or two of memory instead of chasing the agents' objects around the heap.
+    private Entry[] _entryList = new Entry[64];
     private int _bucketMask = 63;
     private float _inverseCell = 1f;
     private int _minX;
@@ -33,16 +39,41 @@ internal sealed class AgentGrid
 
     public float MaxSpeed { get; private set; }
 
-    /// <summary>Puts every placed agent of <paramref name="agents"/> into cells of side <paramref name="cellSize"/>.</summary>
-    public void Fill(List<NavAgent> agents, float cellSize)
+    /// <summary>
+    /// Puts every placed agent of <paramref name="agents"/> into cells sized to the crowd: a couple of agents to
+    /// a cell on average over the ground they cover, never smaller than <paramref name="minCell"/> nor larger than
+    /// <paramref name="maxCell"/>. Dense crowds get small cells, so a search for the nearest few reads few agents;
+    /// sparse ones get large cells, so a search out to a long reach reads few cells.
+    /// </summary>
+    public void Fill(List<NavAgent> agents, float minCell, float maxCell)
     {
-        CellSize = cellSize;
-        _inverseCell = 1f / cellSize;
         Grow(agents.Count);
-        Array.Clear(_bucketStart);
         var count = 0;
         var maxRadius = 0f;
         var maxSpeedSquared = 0f;
+        var low = new Vector2(float.PositiveInfinity);
+        var high = new Vector2(float.NegativeInfinity);
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var motion = agents[i].Motion;
+            if (!motion.Placed)
+            {
+                continue;
+            }
+
+            var at = new Vector2(motion.StepStart.X, motion.StepStart.Z);
+            low = Vector2.Min(low, at);
+            high = Vector2.Max(high, at);
+            count++;
+            maxRadius = MathF.Max(maxRadius, agents[i].Radius);
+            maxSpeedSquared = MathF.Max(maxSpeedSquared, motion.PlannedVelocity.LengthSquared());
+        }
+
+        var extent = count > 0 ? high - low : Vector2.Zero;
+        var cell = MathF.Sqrt(AgentsPerCell * MathF.Max(extent.X, minCell) * MathF.Max(extent.Y, minCell) / Math.Max(count, 1));
+        CellSize = Math.Clamp(float.IsFinite(cell) ? cell : maxCell, minCell, maxCell);
+        _inverseCell = 1f / CellSize;
+        Array.Clear(_bucketStart);
         _minX = _minZ = int.MaxValue;
         _maxX = _maxZ = int.MinValue;
         for (var i = 0; i < agents.Count; i++)
@@ -65,9 +96,6 @@ internal sealed class AgentGrid
             _minZ = Math.Min(_minZ, z);
             _maxZ = Math.Max(_maxZ, z);
             _bucketStart[bucket + 1]++;
-            count++;
-            maxRadius = MathF.Max(maxRadius, agents[i].Radius);
-            maxSpeedSquared = MathF.Max(maxSpeedSquared, motion.PlannedVelocity.LengthSquared());
         }
 
         for (var b = 0; b <= _bucketMask; b++)
@@ -82,7 +110,8 @@ internal sealed class AgentGrid
             var bucket = _bucketOf[i];
             if (bucket >= 0)
             {
-                _entries[_bucketStart[bucket]++] = i;
+                var motion = agents[i].Motion;
+                _entryList[_bucketStart[bucket]++] = new Entry(Key(_cellX[i], _cellZ[i]), motion.StepStart, i, motion.Surface);
             }
         }
 
@@ -92,6 +121,8 @@ internal sealed class AgentGrid
         }
 
         _bucketStart[0] = 0;
+        // Surfaces are not kept alive past the last placed entry by this step's fill.
+        Array.Clear(_entryList, count, _entryList.Length - count);
         Count = count;
         MaxRadius = maxRadius;
         MaxSpeed = MathF.Sqrt(maxSpeedSquared);
@@ -104,20 +135,32 @@ internal sealed class AgentGrid
     public (int X, int Z) CellOfAgent(int index) => (_cellX[index], _cellZ[index]);
 
     /// <summary>
-    /// The agents (list indices, ascending) in the bucket of cell (<paramref name="x"/>, <paramref name="z"/>);
-    /// the bucket may hold agents of other cells too, which <see cref="InCell"/> tells apart.
+    /// The entries of the bucket of cell (<paramref name="x"/>, <paramref name="z"/>), from <paramref name="start"/>
+    /// up to <paramref name="end"/>, in the order of the agent list; the bucket may hold agents of other cells too,
+    /// which <see cref="InCell"/> tells apart.
     /// </summary>
-    public ReadOnlySpan<int> Bucket(int x, int z, out int bucket)
+    public void Bucket(int x, int z, out int start, out int end)
     {
-        bucket = Bucket(x, z);
-        return _entries.AsSpan(_bucketStart[bucket], _bucketStart[bucket + 1] - _bucketStart[bucket]);
+        var bucket = Bucket(x, z);
+        start = _bucketStart[bucket];
+        end = _bucketStart[bucket + 1];
     }
 
     /// <summary>Whether the square of cells within <paramref name="ring"/> of (<paramref name="x"/>, <paramref name="z"/>) holds every filled cell.</summary>
     public bool Covers(int x, int z, int ring) =>
         (long)x - ring <= _minX && (long)x + ring >= _maxX && (long)z - ring <= _minZ && (long)z + ring >= _maxZ;
 
-    public bool InCell(int index, int x, int z) => _cellX[index] == x && _cellZ[index] == z;
+    /// <summary>Whether the <paramref name="entry"/> stands in cell (<paramref name="x"/>, <paramref name="z"/>).</summary>
+    public bool InCell(int entry, int x, int z) => _entryList[entry].Cell == Key(x, z);
+
+    /// <summary>The list index, step-start position and surface of the agent of an entry.</summary>
+    public int AgentOf(int entry) => _entryList[entry].Agent;
+
+    public Vector3 PositionOf(int entry) => _entryList[entry].Position;
+
+    public NavSurface? SurfaceOf(int entry) => _entryList[entry].Surface;
+
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
     private int Bucket(int x, int z) => (int)((((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & (uint)_bucketMask);
 
@@ -126,10 +169,10 @@ internal sealed class AgentGrid
         if (_cellX.Length < agents)
         {
             var size = Math.Max(agents, _cellX.Length * 2);
-            _entries = new int[size];
             _cellX = new int[size];
             _cellZ = new int[size];
             _bucketOf = new int[size];
+            _entryList = new Entry[size];
         }
 
         // About two buckets per agent keeps collisions rare without making the clearing pass dominate.
@@ -140,4 +183,6 @@ internal sealed class AgentGrid
             _bucketStart = new int[buckets + 1];
         }
     }
+
+    private readonly record struct Entry(long Cell, Vector3 Position, int Agent, NavSurface? Surface);
 }

@@ -39,6 +39,8 @@ public sealed class NavigationWorld : IEngineModule
 
     public long PathCacheMisses => _paths.Misses;
 
+    internal int PathCacheCount => _paths.Count;
+
     public void Attach(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
