@@ -10,8 +10,8 @@ namespace PopcornShop.Platform.Navigation;
 /// </summary>
 internal sealed class AgentGrid
 {
-    /// <summary>The average number of agents a cell is sized for.</summary>
-    private const float AgentsPerCell = 2f;
+    /// <summary>The average number of agents a cell is sized for (of 2, 4 and 8, 4 searched a crowd of 1,000 fastest).</summary>
+    private const float AgentsPerCell = 4f;
 
     private int[] _bucketStart = new int[65];
     private int[] _cellX = new int[64];
@@ -40,7 +40,7 @@ internal sealed class AgentGrid
     public float MaxSpeed { get; private set; }
 
     /// <summary>
-    /// Puts every placed agent of <paramref name="agents"/> into cells sized to the crowd: a couple of agents to
+    /// Puts every placed agent of <paramref name="agents"/> into cells sized to the crowd: a few agents to
     /// a cell on average over the ground they cover, never smaller than <paramref name="minCell"/> nor larger than
     /// <paramref name="maxCell"/>. Dense crowds get small cells, so a search for the nearest few reads few agents;
     /// sparse ones get large cells, so a search out to a long reach reads few cells.
