@@ -6,19 +6,26 @@ using PopcornShop.Platform.Navigation;
 namespace PopcornShop.Platform.Bench.Navigation;
 
 /// <summary>
-/// One frame of 100 agents walking between random points of the obstacle floor, avoiding each other; an agent
-/// that arrives is sent on (its path is planned in the next step, as in play). Steady state should allocate nothing.
+/// Crowds of 20 to 5,000 agents walking between random points of the obstacle floor, avoiding each other; an
+/// agent that arrives is sent on (its path is planned in the next step, as in play). <see cref="AllPairs"/> and
+/// <see cref="Grid"/> time only the avoidance phase of a step, on the crowd as the warm-up left it: every agent
+/// against every other (the old way, the baseline) and through the neighbour grid with its cap.
+/// <see cref="Frame"/> is a whole navigation frame. Steady state should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 [MedianColumn]
 public class AgentStepBenchmark
 {
-    private const int Agents = 100;
-    private readonly NavAgent[] _agents = new NavAgent[Agents];
+    private const float Dt = 1f / 60f;
     private readonly Vector3[] _targets = new Vector3[256];
+    private readonly List<NavAgent> _agents = [];
+    private readonly AgentAvoidance _avoidance = new();
     private HeadlessHost _host = null!;
     private int _next;
+
+    [Params(20, 100, 1000, 5000)]
+    public int Agents { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -32,8 +39,9 @@ public class AgentStepBenchmark
             {
                 var go = scene.CreateObject("agent " + i);
                 go.Transform.Position = new Vector3(NavBenchWorld.Spread(random, NavBenchWorld.Half - 1), 0, NavBenchWorld.Spread(random, NavBenchWorld.Half - 1));
-                _agents[i] = go.AddComponent<NavAgent>();
-                _agents[i].AvoidancePriority = i % 100;
+                var agent = go.AddComponent<NavAgent>();
+                agent.AvoidancePriority = i % 100;
+                _agents.Add(agent);
             }
         });
 
@@ -43,17 +51,36 @@ public class AgentStepBenchmark
         }
 
         // Warm up: placement, first plans, buffer growth and the JIT's tiers.
-        for (var i = 0; i < 300; i++)
+        for (var i = 0; i < 120; i++)
         {
-            OneFrame();
+            Frame();
         }
     }
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
-    [Benchmark(Description = "one frame, 100 agents")]
-    public void OneFrame()
+    [Benchmark(Baseline = true, Description = "avoidance, all pairs")]
+    public void AllPairs()
+    {
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            AllPairsAvoidance.Apply(_agents[i], _agents, Dt);
+        }
+    }
+
+    [Benchmark(Description = "avoidance, neighbour grid")]
+    public void Grid()
+    {
+        _avoidance.Prepare(_agents);
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            _avoidance.Apply(i, _agents, Dt);
+        }
+    }
+
+    [Benchmark(Description = "navigation frame")]
+    public void Frame()
     {
         foreach (var agent in _agents)
         {

@@ -3,18 +3,61 @@ using System.Numerics;
 namespace PopcornShop.Platform.Navigation;
 
 /// <summary>
-/// Keeps agents from walking into each other by priority: an agent looks ahead at every agent with a lower
+/// Keeps agents from walking into each other by priority: an agent looks ahead at the agents with a lower
 /// or equal number and, when their courses would come closer than their radii, steps sideways (to its right
 /// when meeting head-on, away from the other otherwise). Equal numbers each take half; higher numbers are
 /// left to give way themselves, so the lower number keeps its line.
 /// </summary>
-internal static class AgentAvoidance
+/// <remarks>
+/// Each agent looks only at its neighbourhood: the <see cref="MaxNeighbours"/> agents nearest to it (on its
+/// surface; nearer first, then earlier in the agent list), and of those heeds the ones its priority gives way to.
+/// They are found through an <see cref="AgentGrid"/> filled once per step, by rings of cells outward from the
+/// agent's own until the nearest ones are known or no farther agent could come within reach inside the
+/// look-ahead, so a step costs about the same per agent whatever the size of the crowd. Offsets are summed in
+/// the order of the agent list, so with no more agents than the cap (all of them neighbours) a step is exactly
+/// what comparing every pair gives.
+/// </remarks>
+internal sealed class AgentAvoidance
 {
+    /// <summary>
+    /// The most agents in one agent's neighbourhood. Above the 19 others of a shop's 20 workers, so such a shop
+    /// never loses a neighbour to the cap, and above the 18 agents that two rings of close-packed neighbours
+    /// hold, which is all that can touch an agent within a step or two.
+    /// </summary>
+    public const int MaxNeighbours = 24;
+
     /// <summary>How far ahead, in seconds, courses are compared.</summary>
     private const float Horizon = 2f;
 
-    public static void Apply(NavAgent agent, List<NavAgent> agents, float dt)
+    /// <summary>
+    /// The smallest and largest grid cell: the reach of two default agents (smaller cells would only be more
+    /// to read in a packed crowd), and about half the look-ahead of two walking ones (some 15 units at
+    /// 3.5 units a second), so that even a sparse crowd is searched in a few rings.
+    /// </summary>
+    private const float MinCell = 1f;
+
+    private const float MaxCell = 8f;
+
+    /// <summary>Slack on the distances of cells, for agents that rounding put in the next cell.</summary>
+    private const float Margin = 1e-3f;
+
+    private readonly AgentGrid _grid = new();
+    private readonly Neighbour[] _nearest = new Neighbour[MaxNeighbours];
+    private int _nearestCount;
+    private bool _useGrid;
+
+    /// <summary>Files this step's agents into the grid; call after every agent has planned its move and before <see cref="Apply"/>.</summary>
+    public void Prepare(List<NavAgent> agents)
     {
+        _grid.Fill(agents, MinCell, MaxCell);
+        // With no more agents than the cap, every other agent is a neighbour: reading the list is the same and cheaper.
+        _useGrid = _grid.Count > MaxNeighbours + 1;
+    }
+
+    /// <summary>Sets the avoidance offset of the agent at <paramref name="index"/> of the list given to <see cref="Prepare"/>.</summary>
+    public void Apply(int index, List<NavAgent> agents, float dt)
+    {
+        var agent = agents[index];
         var motion = agent.Motion;
         if (!motion.Placed || dt <= 0f)
         {
@@ -24,23 +67,42 @@ internal static class AgentAvoidance
         var position = motion.StepStart;
         var velocity = motion.PlannedVelocity;
         var offset = Vector3.Zero;
-        for (var i = 0; i < agents.Count; i++)
+        if (!_useGrid)
         {
-            var other = agents[i];
-            if (ReferenceEquals(other, agent) || !other.Motion.Placed || !ReferenceEquals(other.Motion.Surface, motion.Surface)
-                || other.AvoidancePriority > agent.AvoidancePriority)
+            for (var i = 0; i < agents.Count; i++)
             {
-                continue;
+                var other = agents[i];
+                if (IsNeighbour(agent, other) && GivesWay(agent, other))
+                {
+                    offset += Yield(agent, other, position, velocity, Share(agent, other), dt);
+                }
             }
-
-            var share = other.AvoidancePriority == agent.AvoidancePriority ? 0.5f : 1f;
-            offset += Yield(agent, other, position, velocity, share, dt);
+        }
+        else
+        {
+            FindNearest(index, agents);
+            for (var n = 0; n < _nearestCount; n++)
+            {
+                var other = agents[_nearest[n].Index];
+                if (GivesWay(agent, other))
+                {
+                    offset += Yield(agent, other, position, velocity, Share(agent, other), dt);
+                }
+            }
         }
 
         motion.Avoidance = offset;
     }
 
-    private static Vector3 Yield(NavAgent agent, NavAgent other, Vector3 position, Vector3 velocity, float share, float dt)
+    /// <summary>Whether <paramref name="other"/> can be in <paramref name="agent"/>'s neighbourhood at all: another placed agent on its surface.</summary>
+    internal static bool IsNeighbour(NavAgent agent, NavAgent other) =>
+        !ReferenceEquals(other, agent) && other.Motion.Placed && ReferenceEquals(other.Motion.Surface, agent.Motion.Surface);
+
+    /// <summary>Whether <paramref name="agent"/> gives way to <paramref name="other"/>: its number is no lower.</summary>
+    internal static bool GivesWay(NavAgent agent, NavAgent other) => other.AvoidancePriority <= agent.AvoidancePriority;
+
+    /// <summary>The step aside <paramref name="agent"/> takes for <paramref name="other"/>.</summary>
+    internal static Vector3 Yield(NavAgent agent, NavAgent other, Vector3 position, Vector3 velocity, float share, float dt)
     {
         var relative = other.Motion.StepStart - position;
         var reach = agent.Radius + other.Radius;
@@ -75,4 +137,155 @@ internal static class AgentAvoidance
         return result;
     }
 
+    internal static float Share(NavAgent agent, NavAgent other) => other.AvoidancePriority == agent.AvoidancePriority ? 0.5f : 1f;
+
+    /// <summary>
+    /// Fills the nearest list with the agent's neighbourhood, in list order. Rings of cells are searched outward,
+    /// skipping cells that lie wholly beyond the farthest of a full list or beyond the reach of any course within
+    /// the look-ahead (farther agents add nothing, so leaving them out changes nothing). The search ends when
+    /// every agent outside the rings so far is beyond the same bounds, or when the rings cover every filled cell.
+    /// </summary>
+    private void FindNearest(int index, List<NavAgent> agents)
+    {
+        var agent = agents[index];
+        var (cx, cz) = _grid.CellOfAgent(index);
+        var reach = agent.Radius + _grid.MaxRadius + ((agent.Motion.PlannedVelocity.Length() + _grid.MaxSpeed) * Horizon);
+        var at = new Vector2(agent.Motion.StepStart.X, agent.Motion.StepStart.Z);
+        var size = _grid.CellSize;
+        _nearestCount = 0;
+        for (var ring = 0; ; ring++)
+        {
+            if (ring == 0)
+            {
+                Scan(index, agent, at, reach, cx, cz);
+            }
+            else
+            {
+                for (var x = cx - ring; x <= cx + ring; x++)
+                {
+                    Scan(index, agent, at, reach, x, cz - ring);
+                    Scan(index, agent, at, reach, x, cz + ring);
+                }
+
+                for (var z = cz - ring + 1; z <= cz + ring - 1; z++)
+                {
+                    Scan(index, agent, at, reach, cx - ring, z);
+                    Scan(index, agent, at, reach, cx + ring, z);
+                }
+            }
+
+            // How near an agent outside the rings so far can be: to the nearest side of their square (a hair
+            // less, for agents that rounding put in the next cell out).
+            var outside = MathF.Min(
+                MathF.Min(at.X - ((cx - ring) * size), ((cx + ring + 1) * size) - at.X),
+                MathF.Min(at.Y - ((cz - ring) * size), ((cz + ring + 1) * size) - at.Y)) - Margin;
+            if ((outside > 0f && outside * outside > Limit(reach)) || outside > reach || _grid.Covers(cx, cz, ring))
+            {
+                break;
+            }
+        }
+
+        // Into list order (insertion sort: the list is short).
+        for (var i = 1; i < _nearestCount; i++)
+        {
+            var item = _nearest[i];
+            var j = i - 1;
+            for (; j >= 0 && _nearest[j].Index > item.Index; j--)
+            {
+                _nearest[j + 1] = _nearest[j];
+            }
+
+            _nearest[j + 1] = item;
+        }
+    }
+
+    /// <summary>The squared distance beyond which no agent is wanted: past the farthest of a full list, or past the reach.</summary>
+    private float Limit(float reach) =>
+        _nearestCount == MaxNeighbours ? MathF.Min(_nearest[0].DistanceSquared, reach * reach) : reach * reach;
+
+    /// <summary>Offers the agents of a cell, unless the whole cell lies beyond the bounds of <see cref="Limit"/>.</summary>
+    private void Scan(int index, NavAgent agent, Vector2 at, float reach, int x, int z)
+    {
+        var size = _grid.CellSize;
+        var dx = MathF.Max(MathF.Max((x * size) - at.X, at.X - ((x + 1) * size)) - Margin, 0f);
+        var dz = MathF.Max(MathF.Max((z * size) - at.Y, at.Y - ((z + 1) * size)) - Margin, 0f);
+        if ((dx * dx) + (dz * dz) > Limit(reach))
+        {
+            return;
+        }
+
+        var start = agent.Motion.StepStart;
+        var surface = agent.Motion.Surface;
+        _grid.Bucket(x, z, out var first, out var end);
+        for (var entry = first; entry < end; entry++)
+        {
+            // Only placed agents are filed, so one of this cell on the agent's surface, other than itself, is a neighbour.
+            var other = _grid.AgentOf(entry);
+            if (_grid.InCell(entry, x, z) && other != index && ReferenceEquals(_grid.SurfaceOf(entry), surface))
+            {
+                Offer(new Neighbour(other, (_grid.PositionOf(entry) - start).LengthSquared()));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Keeps the nearest ones, no more than the cap, as a heap with the farthest (then latest in list order) on
+    /// top, so a nearer candidate replaces it in a few steps.
+    /// </summary>
+    private void Offer(Neighbour candidate)
+    {
+        if (_nearestCount < MaxNeighbours)
+        {
+            var i = _nearestCount++;
+            while (i > 0)
+            {
+                var parent = (i - 1) / 2;
+                if (!_nearest[parent].Before(candidate))
+                {
+                    break;
+                }
+
+                _nearest[i] = _nearest[parent];
+                i = parent;
+            }
+
+            _nearest[i] = candidate;
+            return;
+        }
+
+        if (!candidate.Before(_nearest[0]))
+        {
+            return;
+        }
+
+        var at = 0;
+        while (true)
+        {
+            var child = (2 * at) + 1;
+            if (child >= MaxNeighbours)
+            {
+                break;
+            }
+
+            if (child + 1 < MaxNeighbours && _nearest[child].Before(_nearest[child + 1]))
+            {
+                child++;
+            }
+
+            if (!candidate.Before(_nearest[child]))
+            {
+                break;
+            }
+
+            _nearest[at] = _nearest[child];
+            at = child;
+        }
+
+        _nearest[at] = candidate;
+    }
+
+    private readonly record struct Neighbour(int Index, float DistanceSquared)
+    {
+        public bool Before(Neighbour other) => DistanceSquared < other.DistanceSquared || (DistanceSquared == other.DistanceSquared && Index < other.Index);
+    }
 }

@@ -63,6 +63,7 @@ public sealed class NavSurface : Behaviour
     /// <summary>Drops the old data and builds it anew from what is active now.</summary>
     public void Build()
     {
+        ForgetGrid();
         Grid = NavGridBuilder.Build(GameObject, new NavBuildSettings(_cellSize, _agentRadius, _agentHeight, _stepHeight, FloorLayers));
         Version++;
     }
@@ -70,8 +71,17 @@ public sealed class NavSurface : Behaviour
     /// <summary>Drops the data; agents on this surface wait until it is built again.</summary>
     public void RemoveData()
     {
+        ForgetGrid();
         Grid = null;
         Version++;
+    }
+
+    private void ForgetGrid()
+    {
+        if (Grid is { } old)
+        {
+            _world?.Forget(old);
+        }
     }
 
     protected override void OnEnabled()

@@ -13,10 +13,33 @@ public sealed class NavigationWorld : IEngineModule
     private readonly List<NavSurface> _surfaces = [];
     private readonly List<NavAgent> _agents = [];
     private readonly NavPathfinder _pathfinder = new();
+    private readonly AgentAvoidance _avoidance = new();
     private readonly List<int> _cells = [];
+    private NavPathCache _paths = new(DefaultPathCacheCapacity);
     private GameClock? _clock;
 
+    /// <summary>How many searches <see cref="PathCacheCapacity"/> starts with: room for every trip of a busy shop floor.</summary>
+    public const int DefaultPathCacheCapacity = 256;
+
     public int AgentCount => _agents.Count;
+
+    /// <summary>
+    /// How many recent path searches are remembered, so that planning a trip already searched (the same start
+    /// cell, destination and areas on an unchanged surface) skips the search; 0 searches every time. Setting it
+    /// forgets what was remembered.
+    /// </summary>
+    public int PathCacheCapacity
+    {
+        get => _paths.Capacity;
+        set => _paths = new NavPathCache(value);
+    }
+
+    /// <summary>Plans answered from the remembered searches, and plans that searched, since the capacity was last set.</summary>
+    public long PathCacheHits => _paths.Hits;
+
+    public long PathCacheMisses => _paths.Misses;
+
+    internal int PathCacheCount => _paths.Count;
 
     public void Attach(Engine engine)
     {
@@ -59,15 +82,20 @@ public sealed class NavigationWorld : IEngineModule
         }
 
         var start = NavPlacement.ClampInto(grid, startCell, from);
-        var goal = to;
-        if (!grid.TryCell(to, out var goalCell) || !grid.IsOpen(goalCell, areaMask))
+        if (!_paths.TryGet(grid, startCell, to, areaMask, _cells, out var goal, out var reached))
         {
-            // Off the open ground: aim for the open point nearest to it. If that is cut off too, the search
-            // still ends at the nearest point it reached; either way the path is partial.
-            goal = NavPlacement.TryNearestOpen(grid, to, NavPlacement.Reach(grid, to), areaMask, out var nearest) ? NavPlacement.ClampInto(grid, nearest, to) : to;
+            goal = to;
+            if (!grid.TryCell(to, out var goalCell) || !grid.IsOpen(goalCell, areaMask))
+            {
+                // Off the open ground: aim for the open point nearest to it. If that is cut off too, the search
+                // still ends at the nearest point it reached; either way the path is partial.
+                goal = NavPlacement.TryNearestOpen(grid, to, NavPlacement.Reach(grid, to), areaMask, out var nearest) ? NavPlacement.ClampInto(grid, nearest, to) : to;
+            }
+
+            reached = _pathfinder.Find(grid, startCell, goal, areaMask, _cells) && goal == to;
+            _paths.Add(grid, startCell, to, areaMask, _cells, goal, reached);
         }
 
-        var reached = _pathfinder.Find(grid, startCell, goal, areaMask, _cells) && goal == to;
         var last = _cells[^1];
         var end = reached ? new Vector3(to.X, grid.Heights[last], to.Z) : NavPlacement.ClampInto(grid, last, goal);
         NavPathSmoother.Smooth(grid, _cells, start, end, areaMask, path.CornerList);
@@ -100,7 +128,17 @@ public sealed class NavigationWorld : IEngineModule
 
     internal void Add(NavSurface surface) => _surfaces.Add(surface);
 
-    internal void Remove(NavSurface surface) => _surfaces.Remove(surface);
+    internal void Remove(NavSurface surface)
+    {
+        _surfaces.Remove(surface);
+        if (surface.Grid is { } grid)
+        {
+            _paths.Forget(grid);
+        }
+    }
+
+    /// <summary>Drops the remembered searches on a surface's old data, which it has just replaced or removed.</summary>
+    internal void Forget(NavGrid grid) => _paths.Forget(grid);
 
     internal void Add(NavAgent agent) => _agents.Add(agent);
 
@@ -114,9 +152,10 @@ public sealed class NavigationWorld : IEngineModule
             AgentMotor.Prepare(_agents[i], this, dt);
         }
 
+        _avoidance.Prepare(_agents);
         for (var i = 0; i < _agents.Count; i++)
         {
-            AgentAvoidance.Apply(_agents[i], _agents, dt);
+            _avoidance.Apply(i, _agents, dt);
         }
 
         for (var i = 0; i < _agents.Count; i++)

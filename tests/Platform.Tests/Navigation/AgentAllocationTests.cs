@@ -6,8 +6,10 @@ namespace PopcornShop.Platform.Tests.Navigation;
 
 public class AgentAllocationTests
 {
-    [Fact]
-    public void Walking_agents_allocate_nothing_once_warmed_up_even_when_they_plan_again()
+    [Theory]
+    [InlineData(20)] // few enough for every agent to heed every other
+    [InlineData(60)] // enough for neighbours to be found through the grid
+    public void Walking_agents_allocate_nothing_once_warmed_up_even_when_they_plan_again(int count)
     {
         using var host = new HeadlessHost();
         var agents = new List<NavAgent>();
@@ -17,10 +19,10 @@ public class AgentAllocationTests
             NavWorlds.Floor(surface, "floor", Vector3.Zero, 30, 30);
             NavWorlds.Wall(surface, "wall", Vector3.Zero, 1, 20);
             surface.Build();
-            for (var i = 0; i < 20; i++)
+            for (var i = 0; i < count; i++)
             {
-                agents.Add(NavWorlds.Agent(scene, "agent" + i, new Vector3(-10 + i, 0, -12 + (i % 3))));
-                agents[i].AvoidancePriority = i * 5;
+                agents.Add(NavWorlds.Agent(scene, "agent" + i, new Vector3(-10 + (i % 20), 0, -12 + (i % 3) + (2 * (i / 20)))));
+                agents[i].AvoidancePriority = (i * 5) % 100;
             }
         });
 

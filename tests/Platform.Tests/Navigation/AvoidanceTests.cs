@@ -60,4 +60,74 @@ public class AvoidanceTests
         Assert.Equal(0f, west.RemainingDistance);
         Assert.InRange(MathF.Abs(east.Transform.Position.Z) + MathF.Abs(west.Transform.Position.Z), 0f, 1e-3f);
     }
+
+    public static TheoryData<string, int, float, int, bool> Crowds => new()
+    {
+        // How many agents start on a square of what side (centred on the origin), how many frames they walk
+        // before the check, and whether the cap then leaves out agents that comparing every pair would heed.
+        { "spread over the floor", 30, 38f, 20, false },
+        { "packed in a block", 90, 7f, 20, true },
+        { "all on one spot, at the first step", 40, 0f, 1, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void Through_the_grid_each_agent_heeds_only_its_nearest_neighbours_up_to_the_cap(string crowd, int count, float side, int frames, bool capped)
+    {
+        _ = crowd;
+        using var host = new HeadlessHost();
+        var agents = new List<NavAgent>();
+        var random = new Random(7);
+        host.Boot("Main", scene =>
+        {
+            var surface = NavWorlds.Surface(scene);
+            NavWorlds.Floor(surface, "floor", Vector3.Zero, 40, 40);
+            surface.Build();
+            for (var i = 0; i < count; i++)
+            {
+                var at = new Vector3(((float)random.NextDouble() - 0.5f) * side, 0, ((float)random.NextDouble() - 0.5f) * side);
+                agents.Add(NavWorlds.Agent(scene, "agent" + i, at));
+                agents[i].AvoidancePriority = (i % 4) * 10;
+            }
+        });
+
+        foreach (var agent in agents)
+        {
+            agent.SetDestination(new Vector3(((float)random.NextDouble() - 0.5f) * 36, 0, ((float)random.NextDouble() - 0.5f) * 36));
+        }
+
+        host.StepFrames(frames);
+        const float dt = 1f / 60f;
+        var avoidance = new AgentAvoidance();
+        avoidance.Prepare(agents);
+        var capChangedSome = false;
+        for (var i = 0; i < agents.Count; i++)
+        {
+            avoidance.Apply(i, agents, dt);
+            var nearest = Offset(agents, i, AgentAvoidance.MaxNeighbours, dt);
+            capChangedSome |= nearest != Offset(agents, i, agents.Count, dt);
+            Assert.True(nearest == agents[i].Motion.Avoidance, $"agent {i}: {agents[i].Motion.Avoidance}, heeding its nearest gives {nearest}");
+        }
+
+        Assert.Equal(capped, capChangedSome);
+    }
+
+    /// <summary>The offset from the agent's <paramref name="cap"/> nearest neighbours (nearer first, then earlier in the list), summed in list order.</summary>
+    private static Vector3 Offset(List<NavAgent> agents, int index, int cap, float dt)
+    {
+        var agent = agents[index];
+        var start = agent.Motion.StepStart;
+        var neighbours = Enumerable.Range(0, agents.Count)
+            .Where(i => AgentAvoidance.IsNeighbour(agent, agents[i]))
+            .OrderBy(i => (agents[i].Motion.StepStart - start).LengthSquared()).ThenBy(i => i)
+            .Take(cap)
+            .Order();
+        var offset = Vector3.Zero;
+        foreach (var i in neighbours.Where(i => AgentAvoidance.GivesWay(agent, agents[i])))
+        {
+            offset += AgentAvoidance.Yield(agent, agents[i], start, agent.Motion.PlannedVelocity, AgentAvoidance.Share(agent, agents[i]), dt);
+        }
+
+        return offset;
+    }
 }

@@ -1,0 +1,188 @@
+using System.Numerics;
+
+namespace PopcornShop.Platform.Navigation;
+
+/// <summary>
+/// A uniform grid over the ground, hashed into a fixed table of buckets, that says which agents stand in a
+/// cell. It is filled anew each step from the agents' step-start positions (a counting sort, so each bucket
+/// lists its agents in the order of the agent list) and keeps its arrays between steps, so filling it
+/// allocates nothing once they have grown to the crowd.
+/// </summary>
+internal sealed class AgentGrid
+{
+    /// <summary>The average number of agents a cell is sized for (of 2, 4 and 8, 4 searched a crowd of 1,000 fastest).</summary>
+    private const float AgentsPerCell = 4f;
+
+    private int[] _bucketStart = new int[65];
+    private int[] _cellX = new int[64];
+    private int[] _cellZ = new int[64];
+    private int[] _bucketOf = new int[64];
+
+    // In bucket order: what a search reads of each agent, together in memory, so that reading a cell touches a
+    // line or two of memory instead of chasing the agents' objects around the heap.
+    private Entry[] _entryList = new Entry[64];
+    private int _bucketMask = 63;
+    private float _inverseCell = 1f;
+    private int _minX;
+    private int _maxX;
+    private int _minZ;
+    private int _maxZ;
+
+    /// <summary>Side of a cell in world units.</summary>
+    public float CellSize { get; private set; } = 1f;
+
+    /// <summary>How many agents were placed into the grid by the last <see cref="Fill"/>.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>The largest radius and the largest planned speed among the agents in the grid.</summary>
+    public float MaxRadius { get; private set; }
+
+    public float MaxSpeed { get; private set; }
+
+    /// <summary>
+    /// Puts every placed agent of <paramref name="agents"/> into cells sized to the crowd: a few agents to
+    /// a cell on average over the ground they cover, never smaller than <paramref name="minCell"/> nor larger than
+    /// <paramref name="maxCell"/>. Dense crowds get small cells, so a search for the nearest few reads few agents;
+    /// sparse ones get large cells, so a search out to a long reach reads few cells.
+    /// </summary>
+    public void Fill(List<NavAgent> agents, float minCell, float maxCell)
+    {
+        Grow(agents.Count);
+        var count = 0;
+        var maxRadius = 0f;
+        var maxSpeedSquared = 0f;
+        var low = new Vector2(float.PositiveInfinity);
+        var high = new Vector2(float.NegativeInfinity);
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var motion = agents[i].Motion;
+            if (!motion.Placed)
+            {
+                continue;
+            }
+
+            var at = new Vector2(motion.StepStart.X, motion.StepStart.Z);
+            low = Vector2.Min(low, at);
+            high = Vector2.Max(high, at);
+            count++;
+            maxRadius = MathF.Max(maxRadius, agents[i].Radius);
+            maxSpeedSquared = MathF.Max(maxSpeedSquared, motion.PlannedVelocity.LengthSquared());
+        }
+
+        var extent = count > 0 ? high - low : Vector2.Zero;
+        var cell = MathF.Sqrt(AgentsPerCell * MathF.Max(extent.X, minCell) * MathF.Max(extent.Y, minCell) / Math.Max(count, 1));
+        CellSize = Math.Clamp(float.IsFinite(cell) ? cell : maxCell, minCell, maxCell);
+        _inverseCell = 1f / CellSize;
+        Array.Clear(_bucketStart);
+        _minX = _minZ = int.MaxValue;
+        _maxX = _maxZ = int.MinValue;
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var motion = agents[i].Motion;
+            if (!motion.Placed)
+            {
+                _bucketOf[i] = -1;
+                continue;
+            }
+
+            var x = CellOf(motion.StepStart.X);
+            var z = CellOf(motion.StepStart.Z);
+            var bucket = Bucket(x, z);
+            _cellX[i] = x;
+            _cellZ[i] = z;
+            _bucketOf[i] = bucket;
+            _minX = Math.Min(_minX, x);
+            _maxX = Math.Max(_maxX, x);
+            _minZ = Math.Min(_minZ, z);
+            _maxZ = Math.Max(_maxZ, z);
+            _bucketStart[bucket + 1]++;
+        }
+
+        for (var b = 0; b <= _bucketMask; b++)
+        {
+            _bucketStart[b + 1] += _bucketStart[b];
+        }
+
+        // Each bucket's start serves as its cursor while scattering and so ends at the next bucket's start;
+        // shifting the starts back by one bucket restores them.
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var bucket = _bucketOf[i];
+            if (bucket >= 0)
+            {
+                var motion = agents[i].Motion;
+                _entryList[_bucketStart[bucket]++] = new Entry(Key(_cellX[i], _cellZ[i]), motion.StepStart, i, motion.Surface);
+            }
+        }
+
+        for (var b = _bucketMask; b > 0; b--)
+        {
+            _bucketStart[b] = _bucketStart[b - 1];
+        }
+
+        _bucketStart[0] = 0;
+        // Surfaces are not kept alive past the last placed entry by this step's fill.
+        Array.Clear(_entryList, count, _entryList.Length - count);
+        Count = count;
+        MaxRadius = maxRadius;
+        MaxSpeed = MathF.Sqrt(maxSpeedSquared);
+    }
+
+    /// <summary>The cell column or row of a world coordinate.</summary>
+    public int CellOf(float coordinate) => (int)MathF.Floor(Math.Clamp(coordinate * _inverseCell, -1e9f, 1e9f));
+
+    /// <summary>The cell an agent of the last fill stands in.</summary>
+    public (int X, int Z) CellOfAgent(int index) => (_cellX[index], _cellZ[index]);
+
+    /// <summary>
+    /// The entries of the bucket of cell (<paramref name="x"/>, <paramref name="z"/>), from <paramref name="start"/>
+    /// up to <paramref name="end"/>, in the order of the agent list; the bucket may hold agents of other cells too,
+    /// which <see cref="InCell"/> tells apart.
+    /// </summary>
+    public void Bucket(int x, int z, out int start, out int end)
+    {
+        var bucket = Bucket(x, z);
+        start = _bucketStart[bucket];
+        end = _bucketStart[bucket + 1];
+    }
+
+    /// <summary>Whether the square of cells within <paramref name="ring"/> of (<paramref name="x"/>, <paramref name="z"/>) holds every filled cell.</summary>
+    public bool Covers(int x, int z, int ring) =>
+        (long)x - ring <= _minX && (long)x + ring >= _maxX && (long)z - ring <= _minZ && (long)z + ring >= _maxZ;
+
+    /// <summary>Whether the <paramref name="entry"/> stands in cell (<paramref name="x"/>, <paramref name="z"/>).</summary>
+    public bool InCell(int entry, int x, int z) => _entryList[entry].Cell == Key(x, z);
+
+    /// <summary>The list index, step-start position and surface of the agent of an entry.</summary>
+    public int AgentOf(int entry) => _entryList[entry].Agent;
+
+    public Vector3 PositionOf(int entry) => _entryList[entry].Position;
+
+    public NavSurface? SurfaceOf(int entry) => _entryList[entry].Surface;
+
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+
+    private int Bucket(int x, int z) => (int)((((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & (uint)_bucketMask);
+
+    private void Grow(int agents)
+    {
+        if (_cellX.Length < agents)
+        {
+            var size = Math.Max(agents, _cellX.Length * 2);
+            _cellX = new int[size];
+            _cellZ = new int[size];
+            _bucketOf = new int[size];
+            _entryList = new Entry[size];
+        }
+
+        // About two buckets per agent keeps collisions rare without making the clearing pass dominate.
+        var buckets = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, agents * 2));
+        if (buckets - 1 > _bucketMask)
+        {
+            _bucketMask = buckets - 1;
+            _bucketStart = new int[buckets + 1];
+        }
+    }
+
+    private readonly record struct Entry(long Cell, Vector3 Position, int Agent, NavSurface? Surface);
+}
