@@ -1,3 +1,4 @@
+using System.Numerics;
 using PopcornShop.Platform.Media;
 using PopcornShop.Platform.Scene;
 
@@ -8,17 +9,66 @@ namespace PopcornShop.Platform.UI;
 /// its subtree is drawn in hierarchy order, later siblings on top. Canvases are drawn, and hit by the pointer,
 /// in order of sorting order (higher on top); overlays, and camera-mode canvases without a camera, come over
 /// camera-mode canvases that have one. A canvas inside another is part of it unless it overrides sorting.
-/// Each build produces the layer's draw items and the targets the pointer can hit, in the same order.
+/// Each build produces the layer's draw items and the targets the pointer can hit, in the same order. A build
+/// is kept until something it read changes: the objects it laid out tell it (see <see cref="IHierarchyWatcher"/>),
+/// and so does a new screen size.
 /// </summary>
-public sealed class Canvas : Behaviour
+public sealed class Canvas : Behaviour, IHierarchyWatcher
 {
     [NotCloned]
     private readonly CanvasContent _content = new();
 
-    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenOverlay;
+    // Layers of their own found inside this one at its last build: they are placed from this canvas's
+    // rectangles, so a change here moves them too.
+    [NotCloned]
+    private readonly List<Canvas> _innerLayers = [];
+
+    [NotCloned]
+    private bool _targetsValid;
+
+    [NotCloned]
+    private bool _drawItemsValid;
+
+    [NotCloned]
+    private bool _hasLiveMeshes;
+
+    [NotCloned]
+    private Vector2 _builtScreen;
+
+    private CanvasRenderMode _renderMode = CanvasRenderMode.ScreenOverlay;
+    private bool _overrideSorting;
+
+    public CanvasRenderMode RenderMode
+    {
+        get => _renderMode;
+        set
+        {
+            if (_renderMode != value)
+            {
+                _renderMode = value;
+                MarkChanged();
+            }
+        }
+    }
 
     /// <summary>For a canvas inside another: draw as a layer of its own with its own sorting order.</summary>
-    public bool OverrideSorting { get; set; }
+    public bool OverrideSorting
+    {
+        get => _overrideSorting;
+        set
+        {
+            if (_overrideSorting != value)
+            {
+                _overrideSorting = value;
+                MarkChanged();
+                // The canvas around it starts or stops drawing this subtree as part of itself.
+                if (IsAttached)
+                {
+                    Transform.Parent?.Watcher?.HierarchyChanged();
+                }
+            }
+        }
+    }
 
     public int SortingOrder { get; set; }
 
@@ -78,8 +128,51 @@ public sealed class Canvas : Behaviour
 
     internal CanvasContent Content => _content;
 
-    /// <summary>Lays the canvas out again and rebuilds its draw items (the event system rebuilds what it hit-tests by itself).</summary>
+    /// <summary>Lays the canvas out again and rebuilds its draw items (the UI rebuilds them by itself when something changed).</summary>
     public void Rebuild() => CanvasBuilder.Build(this, forDrawing: true);
+
+    /// <summary>True when the pointer targets must be built again for a screen of <paramref name="screen"/> pixels.</summary>
+    internal bool NeedsTargets(Vector2 screen) => !_targetsValid || screen != _builtScreen;
+
+    /// <summary>True when the draw items must be built again: something changed, or a graphic's mesh moves on its own.</summary>
+    internal bool NeedsDrawItems(Vector2 screen) => !_drawItemsValid || _hasLiveMeshes || screen != _builtScreen;
+
+    void IHierarchyWatcher.HierarchyChanged() => MarkChanged();
+
+    /// <summary>Forgets the last build, and those of the layers placed inside this one.</summary>
+    internal void MarkChanged()
+    {
+        if (!_targetsValid && !_drawItemsValid)
+        {
+            return; // already forgotten, inner layers with it
+        }
+
+        _targetsValid = false;
+        _drawItemsValid = false;
+        for (var i = 0; i < _innerLayers.Count; i++)
+        {
+            _innerLayers[i].MarkChanged();
+        }
+    }
+
+    internal void BeginBuild()
+    {
+        _content.Clear();
+        _innerLayers.Clear();
+        _hasLiveMeshes = false;
+    }
+
+    internal void EndBuild(bool withDrawItems, Vector2 screen)
+    {
+        _targetsValid = true;
+        _drawItemsValid = withDrawItems;
+        _builtScreen = screen;
+        _content.Version++;
+    }
+
+    internal void AddInnerLayer(Canvas inner) => _innerLayers.Add(inner);
+
+    internal void NoteLiveMesh() => _hasLiveMeshes = true;
 
     /// <summary>
     /// A screen canvas fills the screen; a world-space one is its own rectangle in canvas units around its pivot,
@@ -89,10 +182,15 @@ public sealed class Canvas : Behaviour
         ? LayoutFrame.OwnUnits(LayoutResolver.ParamsOf(GameObject))
         : LayoutFrame.FullScreen(Display.Current.Size, ScaleFactor);
 
-    protected override void OnEnabled() => UIModule.Current.AddCanvas(this);
+    protected override void OnEnabled()
+    {
+        MarkChanged();
+        UIModule.Current.AddCanvas(this);
+    }
 
     protected override void OnDisabled()
     {
+        MarkChanged();
         _content.Clear();
         UIModule.Current.RemoveCanvas(this);
     }

@@ -22,6 +22,11 @@ public abstract class Graphic : Behaviour
 
     private Color _color = Color.White;
 
+    private bool _raycastTarget = true;
+
+    [NotCloned]
+    private Color _tint = Color.White;
+
     public Color Color
     {
         get => _color;
@@ -36,11 +41,32 @@ public abstract class Graphic : Behaviour
     }
 
     /// <summary>Whether the pointer can hit this graphic.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget != value)
+            {
+                _raycastTarget = value;
+                LayoutChange.Report(this);
+            }
+        }
+    }
 
     /// <summary>Colour multiplier set by the button or switch that uses this graphic for its look.</summary>
-    [field: NotCloned]
-    public Color Tint { get; internal set; } = Color.White;
+    public Color Tint
+    {
+        get => _tint;
+        internal set
+        {
+            if (_tint != value)
+            {
+                _tint = value;
+                LayoutChange.Report(this);
+            }
+        }
+    }
 
     /// <summary>The mesh as last built, in local units relative to the pivot.</summary>
     public IReadOnlyList<UIVertex> Mesh => _mesh;
@@ -51,7 +77,11 @@ public abstract class Graphic : Behaviour
     public Canvas? Canvas => GetComponentInParent<Canvas>();
 
     /// <summary>Asks for the mesh to be rebuilt before it is next drawn.</summary>
-    public void SetVerticesDirty() => _meshDirty = true;
+    public void SetVerticesDirty()
+    {
+        _meshDirty = true;
+        LayoutChange.Report(this);
+    }
 
     /// <summary>False when the graphic cannot draw (a missing sprite or font); says why once.</summary>
     internal virtual bool CanDraw() => true;
@@ -73,6 +103,8 @@ public abstract class Graphic : Behaviour
 
     /// <summary>True for graphics whose mesh follows something that changes on its own, like particles.</summary>
     protected virtual bool RebuildEveryFrame => false;
+
+    internal bool RebuildsEveryFrame => RebuildEveryFrame;
 
     /// <summary>Fills <paramref name="vertices"/> with the graphic's triangles inside <paramref name="local"/>.</summary>
     protected abstract void PopulateMesh(List<UIVertex> vertices, Rect local);
