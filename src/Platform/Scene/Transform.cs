@@ -97,9 +97,13 @@ public sealed class Transform : Component
         get => _localScale;
         set
         {
+            var changed = _localScale != value;
             _localScale = value;
             MarkDirty();
-            Watcher?.HierarchyChanged();
+            if (changed)
+            {
+                Watcher?.HierarchyChanged();
+            }
         }
     }
 
