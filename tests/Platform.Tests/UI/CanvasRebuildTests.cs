@@ -25,6 +25,9 @@ public class CanvasRebuildTests
         "change the scaler's reference",
         "change a text",
         "change a font size",
+        "empty a text",
+        "fill an empty text",
+        "lose an image's sprite",
         "change an image's colour",
         "change an image's fill",
         "tint an image",
@@ -94,6 +97,23 @@ public class CanvasRebuildTests
 
         Assert.Equal(builds, hud.Canvas.Content.Version);
         Assert.Equal(innerBuilds, hud.Inner.Content.Version);
+    }
+
+    [Fact]
+    public void A_new_text_redoes_its_own_mesh_and_not_the_canvas()
+    {
+        Hud hud = null!;
+        using var ui = UIFixture.Boot(scene => hud = Hud.Build(scene));
+        ui.UI.BuildDrawItems = true;
+        ui.Host.StepFrames(3);
+        var builds = hud.Canvas.Content.Version;
+        var glyphs = hud.Label.Mesh.Count;
+
+        hud.Label.Text = "1.25K gems";
+        ui.Host.StepFrames(1);
+
+        Assert.Equal(builds, hud.Canvas.Content.Version);
+        Assert.True(hud.Label.Mesh.Count > glyphs, "the label's mesh shows the longer text");
     }
 
     [Fact]
@@ -197,6 +217,8 @@ public class CanvasRebuildTests
 
         public TextLabel Label { get; private init; } = null!;
 
+        public TextLabel Blank { get; private init; } = null!;
+
         public RectTransform Hidden { get; private init; } = null!;
 
         public RectTransform Side { get; private init; } = null!;
@@ -223,6 +245,7 @@ public class CanvasRebuildTests
             var label = UIFixture.Widget(panel, "Label", new Vector2(100f, 100f), new Vector2(400f, 80f)).GameObject.AddComponent<TextLabel>();
             label.Text = "1.25K";
             label.FontSize = 40f;
+            var blank = UIFixture.Widget(panel, "Blank", new Vector2(100f, 200f), new Vector2(400f, 80f)).GameObject.AddComponent<TextLabel>();
             var hidden = UIFixture.Widget(panel, "Hidden", new Vector2(400f, 10f), new Vector2(50f));
             hidden.GameObject.AddComponent<Image>();
             hidden.GameObject.SetActive(false);
@@ -237,7 +260,7 @@ public class CanvasRebuildTests
             return new Hud
             {
                 Canvas = canvas, Scaler = scaler, Panel = panel, Group = group, Icon = icon, Gauge = gauge, Label = label,
-                Hidden = hidden, Side = side, Inner = inner, InnerImage = innerImage,
+                Blank = blank, Hidden = hidden, Side = side, Inner = inner, InnerImage = innerImage,
             };
         }
 
@@ -254,6 +277,9 @@ public class CanvasRebuildTests
                 case "change the scaler's reference": Scaler.ReferenceResolution = new Vector2(720f, 1280f); break;
                 case "change a text": Label.Text = "9.99M"; break;
                 case "change a font size": Label.FontSize = 20f; break;
+                case "empty a text": Label.Text = string.Empty; break;
+                case "fill an empty text": Blank.Text = "New!"; break;
+                case "lose an image's sprite": Icon.GetComponent<Image>()!.Sprite = Sprite.Missing("icon"); break;
                 case "change an image's colour": Icon.GetComponent<Image>()!.Color = Color.Red; break;
                 case "change an image's fill": Gauge.FillAmount = 0.75f; break;
                 case "tint an image": Icon.GetComponent<Image>()!.Tint = Color.Red; break;

@@ -23,6 +23,10 @@ public sealed class Canvas : Behaviour, IHierarchyWatcher
     [NotCloned]
     private readonly List<Canvas> _innerLayers = [];
 
+    // Graphics whose mesh alone changed since the last build: their draw items stand, only the meshes are redone.
+    [NotCloned]
+    private readonly List<Graphic> _changedMeshes = [];
+
     [NotCloned]
     private bool _targetsValid;
 
@@ -155,11 +159,46 @@ public sealed class Canvas : Behaviour, IHierarchyWatcher
         }
     }
 
+    /// <summary>Queues a graphic whose mesh changed; nothing to do when the next build redoes everything anyway.</summary>
+    internal void MeshChanged(Graphic graphic)
+    {
+        if (_drawItemsValid && !graphic.IsMeshQueued)
+        {
+            graphic.IsMeshQueued = true;
+            _changedMeshes.Add(graphic);
+        }
+    }
+
+    /// <summary>
+    /// Rebuilds the queued meshes in place; false when that is not enough, because one of them was not drawn
+    /// at the last build or no longer draws, so that the draw items must be built again.
+    /// </summary>
+    internal bool RefreshChangedMeshes()
+    {
+        var inPlace = true;
+        for (var i = 0; i < _changedMeshes.Count; i++)
+        {
+            var graphic = _changedMeshes[i];
+            graphic.IsMeshQueued = false;
+            inPlace = inPlace && graphic.IsDrawnBy(this, _content.Version) && graphic.RefreshMesh();
+        }
+
+        _changedMeshes.Clear();
+        return inPlace;
+    }
+
     internal void BeginBuild()
     {
         _content.Clear();
         _innerLayers.Clear();
         _hasLiveMeshes = false;
+        for (var i = 0; i < _changedMeshes.Count; i++)
+        {
+            _changedMeshes[i].IsMeshQueued = false;
+        }
+
+        _changedMeshes.Clear();
+        _content.Version++;
     }
 
     internal void EndBuild(bool withDrawItems, Vector2 screen)
@@ -167,7 +206,6 @@ public sealed class Canvas : Behaviour, IHierarchyWatcher
         _targetsValid = true;
         _drawItemsValid = withDrawItems;
         _builtScreen = screen;
-        _content.Version++;
     }
 
     internal void AddInnerLayer(Canvas inner) => _innerLayers.Add(inner);

@@ -106,6 +106,7 @@ internal static class CanvasBuilder
             return;
         }
 
+        graphic.NoteDrawn(layer, content.Version);
         content.DrawItems.Add(new DrawItem(graphic, rect, frame.Origin, frame.Scale, colour, tint, state.Clip, state.IsClipped));
     }
 

@@ -103,7 +103,7 @@ public sealed class UIModule : IEngineModule
         var screen = Display.Current.Size;
         for (var i = 0; i < _layers.Count; i++)
         {
-            if (_layers[i].NeedsDrawItems(screen))
+            if (_layers[i].NeedsDrawItems(screen) || !_layers[i].RefreshChangedMeshes())
             {
                 CanvasBuilder.Build(_layers[i], forDrawing: true);
             }
@@ -115,7 +115,7 @@ public sealed class UIModule : IEngineModule
             if (_canvases[i].RenderMode == CanvasRenderMode.WorldSpace && _canvases[i].IsRootCanvas)
             {
                 _worldCanvases.Add(_canvases[i]);
-                if (_canvases[i].NeedsDrawItems(screen))
+                if (_canvases[i].NeedsDrawItems(screen) || !_canvases[i].RefreshChangedMeshes())
                 {
                     CanvasBuilder.Build(_canvases[i], forDrawing: true);
                 }

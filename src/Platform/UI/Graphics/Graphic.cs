@@ -20,6 +20,12 @@ public abstract class Graphic : Behaviour
     [NotCloned]
     private Rect _meshRect;
 
+    [NotCloned]
+    private Canvas? _drawnBy;
+
+    [NotCloned]
+    private int _drawnInBuild;
+
     private Color _color = Color.White;
 
     private bool _raycastTarget = true;
@@ -36,6 +42,7 @@ public abstract class Graphic : Behaviour
             {
                 _color = value;
                 SetVerticesDirty();
+                LayoutChange.Report(this); // the colour is part of the draw item, not only of the mesh
             }
         }
     }
@@ -80,8 +87,26 @@ public abstract class Graphic : Behaviour
     public void SetVerticesDirty()
     {
         _meshDirty = true;
-        LayoutChange.Report(this);
+        if (IsAttached && Transform.Watcher is Canvas canvas)
+        {
+            canvas.MeshChanged(this);
+        }
     }
+
+    /// <summary>Set while the graphic waits in its canvas's list of meshes to rebuild.</summary>
+    internal bool IsMeshQueued { get; set; }
+
+    /// <summary>True when the canvas's current build put this graphic in its draw items.</summary>
+    internal bool IsDrawnBy(Canvas canvas, int build) => ReferenceEquals(_drawnBy, canvas) && _drawnInBuild == build;
+
+    internal void NoteDrawn(Canvas canvas, int build)
+    {
+        _drawnBy = canvas;
+        _drawnInBuild = build;
+    }
+
+    /// <summary>Rebuilds a changed mesh in the rectangle of its last build; false when the graphic no longer draws.</summary>
+    internal bool RefreshMesh() => IsActiveAndEnabled && CanDraw() && PrepareMesh(_meshRect);
 
     /// <summary>False when the graphic cannot draw (a missing sprite or font); says why once.</summary>
     internal virtual bool CanDraw() => true;
