@@ -141,7 +141,12 @@ public sealed class Canvas : Behaviour, IHierarchyWatcher
     /// <summary>True when the draw items must be built again: something changed, or a graphic's mesh moves on its own.</summary>
     internal bool NeedsDrawItems(Vector2 screen) => !_drawItemsValid || _hasLiveMeshes || screen != _builtScreen;
 
-    void IHierarchyWatcher.HierarchyChanged() => MarkChanged();
+    void IHierarchyWatcher.HierarchyChanged()
+    {
+        // A control may have moved under another group, or a group been added or removed above it.
+        InteractionStamp.Advance();
+        MarkChanged();
+    }
 
     /// <summary>Forgets the last build, and those of the layers placed inside this one.</summary>
     internal void MarkChanged()

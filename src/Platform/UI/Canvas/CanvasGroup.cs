@@ -12,6 +12,7 @@ public sealed class CanvasGroup : Behaviour, IAlphaTarget
 {
     private float _alpha = 1f;
     private bool _blocksRaycasts = true;
+    private bool _interactable = true;
     private bool _ignoreParentGroups;
 
     /// <summary>From 0 (invisible) to 1.</summary>
@@ -21,7 +22,18 @@ public sealed class CanvasGroup : Behaviour, IAlphaTarget
         set => Change(ref _alpha, Math.Clamp(value, 0f, 1f));
     }
 
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable != value)
+            {
+                _interactable = value;
+                InteractionStamp.Advance();
+            }
+        }
+    }
 
     public bool BlocksRaycasts
     {
@@ -32,8 +44,16 @@ public sealed class CanvasGroup : Behaviour, IAlphaTarget
     public bool IgnoreParentGroups
     {
         get => _ignoreParentGroups;
-        set => Change(ref _ignoreParentGroups, value);
+        set
+        {
+            Change(ref _ignoreParentGroups, value);
+            InteractionStamp.Advance();
+        }
     }
+
+    protected override void OnEnabled() => InteractionStamp.Advance();
+
+    protected override void OnDisabled() => InteractionStamp.Advance();
 
     private void Change<T>(ref T field, T value)
     {
