@@ -134,6 +134,23 @@ public class CanvasRebuildTests
     }
 
     [Fact]
+    public void A_canvas_drawn_inside_another_built_by_hand_leaves_its_objects_reporting_to_the_outer_one()
+    {
+        Hud hud = null!;
+        using var ui = UIFixture.Boot(scene => hud = Hud.Build(scene));
+        ui.UI.BuildDrawItems = true;
+        hud.Inner.OverrideSorting = false;
+        ui.Host.StepFrames(2);
+
+        hud.Inner.Rebuild();
+        hud.InnerImage.RectTransform.AnchoredPosition += new Vector2(30f, 0f);
+        ui.Host.StepFrames(1);
+
+        var drawn = hud.Canvas.DrawItems.Single(item => item.Graphic == hud.InnerImage);
+        Assert.Equal(hud.InnerImage.RectTransform.GetScreenRect(), drawn.ScreenRect);
+    }
+
+    [Fact]
     public void A_button_moved_by_a_tween_is_hovered_under_a_resting_pointer_and_clicked_where_it_arrived()
     {
         var clicks = 0;

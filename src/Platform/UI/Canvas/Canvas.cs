@@ -39,6 +39,9 @@ public sealed class Canvas : Behaviour, IHierarchyWatcher
     [NotCloned]
     private Vector2 _builtScreen;
 
+    [NotCloned]
+    private bool _passingOn;
+
     private CanvasRenderMode _renderMode = CanvasRenderMode.ScreenOverlay;
     private bool _overrideSorting;
 
@@ -151,17 +154,23 @@ public sealed class Canvas : Behaviour, IHierarchyWatcher
     /// <summary>Forgets the last build, and those of the layers placed inside this one.</summary>
     internal void MarkChanged()
     {
-        if (!_targetsValid && !_drawItemsValid)
-        {
-            return; // already forgotten, inner layers with it
-        }
-
+        // Passed on every time, even when this canvas is already waiting for a build: a disabled canvas is never
+        // built, yet a layer inside it is placed from its rectangles. The guard stops a loop that a list left
+        // from before a reparenting could make.
         _targetsValid = false;
         _drawItemsValid = false;
+        if (_passingOn)
+        {
+            return;
+        }
+
+        _passingOn = true;
         for (var i = 0; i < _innerLayers.Count; i++)
         {
             _innerLayers[i].MarkChanged();
         }
+
+        _passingOn = false;
     }
 
     /// <summary>Queues a graphic whose mesh changed; nothing to do when the next build redoes everything anyway.</summary>

@@ -19,24 +19,30 @@ internal static class CanvasBuilder
         if (canvas.IsActiveAndEnabled)
         {
             var frame = canvas.IsRootCanvas ? canvas.RootFrame() : LayoutResolver.FrameOf(canvas.GameObject);
-            Visit(canvas, canvas.GameObject, frame, new State(1f, true, default, false), forDrawing, isLayerRoot: true);
+            // A canvas drawn as part of another one may be built by hand, but its objects keep reporting to that layer.
+            var watcher = canvas.IsLayer ? canvas : null;
+            Visit(canvas, watcher, canvas.GameObject, frame, new State(1f, true, default, false), forDrawing, isLayerRoot: true);
         }
 
         canvas.EndBuild(forDrawing, screen);
     }
 
-    private static void Visit(Canvas layer, GameObject go, in LayoutFrame frame, State state, bool forDrawing, bool isLayerRoot)
+    private static void Visit(Canvas layer, Canvas? watcher, GameObject go, in LayoutFrame frame, State state, bool forDrawing, bool isLayerRoot)
     {
         if (!isLayerRoot && go.ActiveInHierarchy && go.GetComponent<Canvas>() is { IsActiveAndEnabled: true, OverrideSorting: true } inner)
         {
             // Its own build watches it; this one only passes its changes on.
-            layer.AddInnerLayer(inner);
+            watcher?.AddInnerLayer(inner);
             return;
         }
 
         // Watched even when inactive: its activation changes what this canvas shows.
         var transform = go.Transform;
-        transform.Watcher = layer;
+        if (watcher is not null)
+        {
+            transform.Watcher = watcher;
+        }
+
         if (!go.ActiveInHierarchy)
         {
             return;
@@ -52,7 +58,7 @@ internal static class CanvasBuilder
         {
             var child = transform.GetChild(i).GameObject;
             var childFrame = frame.Child(LayoutResolver.ParamsOf(child), LayoutResolver.ScaleOf(child));
-            Visit(layer, child, childFrame, state, forDrawing, isLayerRoot: false);
+            Visit(layer, watcher, child, childFrame, state, forDrawing, isLayerRoot: false);
         }
     }
 
