@@ -199,6 +199,7 @@ public abstract class Behaviour : Component
     private void Enable()
     {
         IsActiveAndEnabled = true;
+        Transform.Watcher?.HierarchyChanged();
         if (_started)
         {
             Engine.Current.Loop.Register(this);
@@ -214,6 +215,7 @@ public abstract class Behaviour : Component
     private void Disable()
     {
         IsActiveAndEnabled = false;
+        Transform.Watcher?.HierarchyChanged();
         Engine.Current.Loop.Unregister(this);
         Notify(Lifecycle.Disabled);
     }

@@ -70,6 +70,7 @@ public sealed class GameObject : EngineObject
         }
 
         _activeSelf = value;
+        Transform.Watcher?.HierarchyChanged();
         RefreshActivation();
     }
 
@@ -226,6 +227,7 @@ public sealed class GameObject : EngineObject
 
         component.Attach(this);
         _components.Add(component);
+        Transform.Watcher?.HierarchyChanged();
         if (IsLive && component is Behaviour behaviour)
         {
             behaviour.GoLive();
@@ -234,7 +236,11 @@ public sealed class GameObject : EngineObject
         return component;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        Transform.Watcher?.HierarchyChanged();
+    }
 
     internal void MarkDestroyed()
     {

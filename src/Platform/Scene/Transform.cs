@@ -44,6 +44,10 @@ public sealed class Transform : Component
     {
     }
 
+    /// <summary>Who keeps data derived from this object and hears of its changes (the canvas that laid it out), or none.</summary>
+    [field: NotCloned]
+    internal IHierarchyWatcher? Watcher { get; set; }
+
     public Transform? Parent => _parent;
 
     public Transform Root
@@ -93,8 +97,13 @@ public sealed class Transform : Component
         get => _localScale;
         set
         {
+            var changed = _localScale != value;
             _localScale = value;
             MarkDirty();
+            if (changed)
+            {
+                Watcher?.HierarchyChanged();
+            }
         }
     }
 
@@ -172,6 +181,7 @@ public sealed class Transform : Component
 
             siblings.Remove(this);
             siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
+            Watcher?.HierarchyChanged();
         }
     }
 
@@ -272,6 +282,7 @@ public sealed class Transform : Component
 
         DetachFromSiblings();
         _parent = parent;
+        parent?.Watcher?.HierarchyChanged();
         var go = GameObject;
         var newScene = parent is null ? go.Scene : parent.GameObject.Scene;
         if (parent is null)
@@ -322,6 +333,7 @@ public sealed class Transform : Component
     /// <summary>Removes this transform from its parent or scene root list; used by destroy.</summary>
     internal void DetachFromSiblings()
     {
+        Watcher?.HierarchyChanged();
         if (_parent is not null)
         {
             _parent._children.Remove(this);

@@ -106,6 +106,58 @@ public class PointerEventTests
         Assert.Same(button.GameObject, ui.Events.SelectedObject);
     }
 
+    // The look is checked once a frame only when something may have changed it; each way must still show.
+    [Theory]
+    [InlineData("button switched off")]
+    [InlineData("group switched off")]
+    [InlineData("group added")]
+    [InlineData("moved under a switched-off group")]
+    [InlineData("switched-off group enabled")]
+    [InlineData("group stops listening to the one above")]
+    public void A_button_shows_its_disabled_look_the_frame_after_interaction_is_switched_off(string how)
+    {
+        Button button = null!;
+        CanvasGroup outer = null!;
+        CanvasGroup off = null!;
+        using var ui = UIFixture.Boot(scene =>
+        {
+            var canvas = UIFixture.Canvas(scene, "HUD");
+            var panel = UIFixture.Widget(canvas, "panel", Vector2.Zero, new Vector2(400f));
+            outer = panel.GameObject.AddComponent<CanvasGroup>();
+            var inner = UIFixture.Widget(panel, "inner", Vector2.Zero, new Vector2(400f));
+            button = UIFixture.Button(inner, "button", new Vector2(100f), new Vector2(100f));
+            off = UIFixture.Widget(canvas, "off", new Vector2(400f), new Vector2(100f)).GameObject.AddComponent<CanvasGroup>();
+            off.Interactable = false;
+            if (how == "switched-off group enabled")
+            {
+                inner.GameObject.AddComponent<CanvasGroup>().Interactable = false;
+                inner.GetComponent<CanvasGroup>()!.Enabled = false;
+            }
+            else if (how == "group stops listening to the one above")
+            {
+                inner.GameObject.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
+                outer.Interactable = false;
+            }
+        });
+        ui.Host.StepFrames(2);
+        Assert.Equal(button.Colors.Normal, button.GetComponent<Image>()!.Tint);
+
+        switch (how)
+        {
+            case "button switched off": button.Interactable = false; break;
+            case "group switched off": outer.Interactable = false; break;
+            case "group added": button.Transform.Parent!.GameObject.AddComponent<CanvasGroup>().Interactable = false; break;
+            case "moved under a switched-off group": button.Transform.SetParent(off.Transform, worldPositionStays: false); break;
+            case "switched-off group enabled": button.Transform.Parent!.GetComponent<CanvasGroup>()!.Enabled = true; break;
+            default: button.Transform.Parent!.GetComponent<CanvasGroup>()!.IgnoreParentGroups = false; break;
+        }
+
+        ui.Host.StepFrames(1);
+
+        Assert.Equal(SelectionState.Disabled, button.CurrentState);
+        Assert.Equal(button.Colors.Disabled, button.GetComponent<Image>()!.Tint);
+    }
+
     [Fact]
     public void Dragging_from_a_button_inside_a_scroll_view_scrolls_instead_of_clicking()
     {

@@ -7,25 +7,43 @@ namespace PopcornShop.Platform.UI;
 /// Lays out a canvas layer in one walk down its hierarchy and collects, in drawing order, the graphics the
 /// pointer can hit and, when asked, the draw items. Groups multiply their alpha and combine their switches on
 /// the way down; masks narrow the clip. Nested canvases that are layers of their own are left to themselves.
+/// Every object it reaches reports its changes to the canvas from then on, so that an unchanged canvas is not
+/// built again.
 /// </summary>
 internal static class CanvasBuilder
 {
     public static void Build(Canvas canvas, bool forDrawing)
     {
-        var content = canvas.Content;
-        content.Clear();
-        if (!canvas.IsActiveAndEnabled)
+        canvas.BeginBuild();
+        var screen = Display.Current.Size;
+        if (canvas.IsActiveAndEnabled)
         {
+            var frame = canvas.IsRootCanvas ? canvas.RootFrame() : LayoutResolver.FrameOf(canvas.GameObject);
+            // A canvas drawn as part of another one may be built by hand, but its objects keep reporting to that layer.
+            var watcher = canvas.IsLayer ? canvas : null;
+            Visit(canvas, watcher, canvas.GameObject, frame, new State(1f, true, default, false), forDrawing, isLayerRoot: true);
+        }
+
+        canvas.EndBuild(forDrawing, screen);
+    }
+
+    private static void Visit(Canvas layer, Canvas? watcher, GameObject go, in LayoutFrame frame, State state, bool forDrawing, bool isLayerRoot)
+    {
+        if (!isLayerRoot && go.ActiveInHierarchy && go.GetComponent<Canvas>() is { IsActiveAndEnabled: true, OverrideSorting: true } inner)
+        {
+            // Its own build watches it; this one only passes its changes on.
+            watcher?.AddInnerLayer(inner);
             return;
         }
 
-        var frame = canvas.IsRootCanvas ? canvas.RootFrame() : LayoutResolver.FrameOf(canvas.GameObject);
-        Visit(canvas.GameObject, frame, new State(1f, true, default, false), content, forDrawing, isLayerRoot: true);
-    }
+        // Watched even when inactive: its activation changes what this canvas shows.
+        var transform = go.Transform;
+        if (watcher is not null)
+        {
+            transform.Watcher = watcher;
+        }
 
-    private static void Visit(GameObject go, in LayoutFrame frame, State state, CanvasContent content, bool forDrawing, bool isLayerRoot)
-    {
-        if (!go.ActiveInHierarchy || (!isLayerRoot && go.GetComponent<Canvas>() is { IsActiveAndEnabled: true, OverrideSorting: true }))
+        if (!go.ActiveInHierarchy)
         {
             return;
         }
@@ -33,15 +51,14 @@ internal static class CanvasBuilder
         state = Apply(go, frame, state);
         if (go.GetComponent<Graphic>() is { IsActiveAndEnabled: true } graphic)
         {
-            Emit(graphic, frame, state, content, forDrawing);
+            Emit(layer, graphic, frame, state, forDrawing);
         }
 
-        var transform = go.Transform;
         for (var i = 0; i < transform.ChildCount; i++)
         {
             var child = transform.GetChild(i).GameObject;
             var childFrame = frame.Child(LayoutResolver.ParamsOf(child), LayoutResolver.ScaleOf(child));
-            Visit(child, childFrame, state, content, forDrawing, isLayerRoot: false);
+            Visit(layer, watcher, child, childFrame, state, forDrawing, isLayerRoot: false);
         }
     }
 
@@ -63,8 +80,9 @@ internal static class CanvasBuilder
         return state;
     }
 
-    private static void Emit(Graphic graphic, in LayoutFrame frame, State state, CanvasContent content, bool forDrawing)
+    private static void Emit(Canvas layer, Graphic graphic, in LayoutFrame frame, State state, bool forDrawing)
     {
+        var content = layer.Content;
         var rect = frame.ScreenRect;
         if (rect.IsEmpty)
         {
@@ -81,6 +99,11 @@ internal static class CanvasBuilder
             return;
         }
 
+        if (graphic.RebuildsEveryFrame)
+        {
+            layer.NoteLiveMesh();
+        }
+
         var tint = graphic.Tint;
         tint = tint with { A = tint.A * state.Alpha };
         var colour = graphic.Color * tint;
@@ -89,6 +112,7 @@ internal static class CanvasBuilder
             return;
         }
 
+        graphic.NoteDrawn(layer, content.Version);
         content.DrawItems.Add(new DrawItem(graphic, rect, frame.Origin, frame.Scale, colour, tint, state.Clip, state.IsClipped));
     }
 

@@ -7,6 +7,9 @@ internal sealed class CanvasContent
 
     public List<RaycastTarget> Targets { get; } = [];
 
+    /// <summary>Counts the builds, so that a hit test can tell whether the targets changed since it last ran.</summary>
+    public int Version { get; set; }
+
     public void Clear()
     {
         DrawItems.Clear();

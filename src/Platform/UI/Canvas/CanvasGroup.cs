@@ -11,17 +11,56 @@ namespace PopcornShop.Platform.UI;
 public sealed class CanvasGroup : Behaviour, IAlphaTarget
 {
     private float _alpha = 1f;
+    private bool _blocksRaycasts = true;
+    private bool _interactable = true;
+    private bool _ignoreParentGroups;
 
     /// <summary>From 0 (invisible) to 1.</summary>
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = Math.Clamp(value, 0f, 1f);
+        set => Change(ref _alpha, Math.Clamp(value, 0f, 1f));
     }
 
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable != value)
+            {
+                _interactable = value;
+                InteractionStamp.Advance();
+            }
+        }
+    }
 
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set => Change(ref _blocksRaycasts, value);
+    }
 
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups
+    {
+        get => _ignoreParentGroups;
+        set
+        {
+            Change(ref _ignoreParentGroups, value);
+            InteractionStamp.Advance();
+        }
+    }
+
+    protected override void OnEnabled() => InteractionStamp.Advance();
+
+    protected override void OnDisabled() => InteractionStamp.Advance();
+
+    private void Change<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            LayoutChange.Report(this);
+        }
+    }
 }

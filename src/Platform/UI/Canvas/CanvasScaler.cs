@@ -7,22 +7,42 @@ namespace PopcornShop.Platform.UI;
 public sealed class CanvasScaler : Component
 {
     private float _matchWidthOrHeight;
+    private CanvasScaleMode _scaleMode = CanvasScaleMode.ConstantPixelSize;
+    private float _scaleFactor = 1f;
+    private Vector2 _referenceResolution = new(800f, 600f);
+    private ScreenMatchMode _matchMode = ScreenMatchMode.MatchWidthOrHeight;
 
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ConstantPixelSize;
+    public CanvasScaleMode ScaleMode
+    {
+        get => _scaleMode;
+        set => Change(ref _scaleMode, value);
+    }
 
     /// <summary>Pixels per unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
-    public float ScaleFactor { get; set; } = 1f;
+    public float ScaleFactor
+    {
+        get => _scaleFactor;
+        set => Change(ref _scaleFactor, value);
+    }
 
     /// <summary>The screen size the layout was made for.</summary>
-    public Vector2 ReferenceResolution { get; set; } = new(800f, 600f);
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set => Change(ref _referenceResolution, value);
+    }
 
-    public ScreenMatchMode MatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
+    public ScreenMatchMode MatchMode
+    {
+        get => _matchMode;
+        set => Change(ref _matchMode, value);
+    }
 
     /// <summary>From 0 (match the width) to 1 (match the height).</summary>
     public float MatchWidthOrHeight
     {
         get => _matchWidthOrHeight;
-        set => _matchWidthOrHeight = Math.Clamp(value, 0f, 1f);
+        set => Change(ref _matchWidthOrHeight, Math.Clamp(value, 0f, 1f));
     }
 
     /// <summary>Takes the four scaling settings of another scaler: mode, reference resolution, match mode and weight.</summary>
@@ -53,5 +73,14 @@ public sealed class CanvasScaler : Component
             _ => MathF.Pow(2f, float.Lerp(MathF.Log2(width), MathF.Log2(height), _matchWidthOrHeight)),
         };
         return factor > 0f ? factor : 1f;
+    }
+
+    private void Change<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            LayoutChange.Report(this);
+        }
     }
 }

@@ -1,14 +1,16 @@
 using System.Numerics;
 using PopcornShop.Platform.Input;
 using PopcornShop.Platform.Loop;
+using PopcornShop.Platform.Media;
 
 namespace PopcornShop.Platform.UI;
 
 /// <summary>
 /// The engine's UI: every enabled canvas, sorted into drawing order, and the pointer dispatch of the scene's
-/// <see cref="EventSystem"/>. At the input phase of each frame it lays the canvases out, hit-tests the pointer
-/// and delivers the pointer events; at the drawing phase it rebuilds the draw items when drawing is on, so that
-/// a window backend only walks <see cref="Layers"/> and their items.
+/// <see cref="EventSystem"/>. At the input phase of each frame it lays out the canvases that changed, hit-tests
+/// the pointer when it moved, pressed or scrolled or the targets under it changed, and delivers the pointer events;
+/// at the drawing phase it rebuilds the draw items of the canvases that changed when drawing is on, so that a
+/// window backend only walks <see cref="Layers"/> and their items.
 /// </summary>
 public sealed class UIModule : IEngineModule
 {
@@ -17,10 +19,12 @@ public sealed class UIModule : IEngineModule
     private readonly List<Canvas> _worldCanvases = [];
     private readonly List<EventSystem> _eventSystems = [];
     private readonly PointerDispatcher _pointer = new();
+    private readonly List<Canvas> _hitLayers = [];
+    private readonly List<int> _hitVersions = [];
 
     public static UIModule Current => Engine.Current.GetModule<UIModule>();
 
-    /// <summary>Rebuild every layer's draw items each frame; on by default when a window draws.</summary>
+    /// <summary>Keep every layer's draw items up to date each frame; on by default when a window draws.</summary>
     public bool BuildDrawItems { get; set; }
 
     /// <summary>The screen's canvas layers from the back to the front, as of the last frame (world-space canvases are not among them).</summary>
@@ -69,18 +73,22 @@ public sealed class UIModule : IEngineModule
         }
     }
 
-    /// <summary>Lays out every layer for hit-testing and delivers this frame's pointer events.</summary>
+    /// <summary>Lays out the layers that changed, for hit-testing, and delivers this frame's pointer events.</summary>
     internal void ProcessFrame(InputModule input)
     {
         SortLayers();
+        var screen = Display.Current.Size;
         for (var i = 0; i < _layers.Count; i++)
         {
-            CanvasBuilder.Build(_layers[i], forDrawing: false);
+            if (_layers[i].NeedsTargets(screen))
+            {
+                CanvasBuilder.Build(_layers[i], forDrawing: false);
+            }
         }
 
         if (EventSystem is { } system)
         {
-            _pointer.Process(this, system, input);
+            _pointer.Process(this, system, input, TargetsChangedSinceHitTest());
         }
     }
 
@@ -92,9 +100,13 @@ public sealed class UIModule : IEngineModule
         }
 
         SortLayers();
+        var screen = Display.Current.Size;
         for (var i = 0; i < _layers.Count; i++)
         {
-            CanvasBuilder.Build(_layers[i], forDrawing: true);
+            if (_layers[i].NeedsDrawItems(screen) || !_layers[i].RefreshChangedMeshes())
+            {
+                CanvasBuilder.Build(_layers[i], forDrawing: true);
+            }
         }
 
         _worldCanvases.Clear();
@@ -103,9 +115,38 @@ public sealed class UIModule : IEngineModule
             if (_canvases[i].RenderMode == CanvasRenderMode.WorldSpace && _canvases[i].IsRootCanvas)
             {
                 _worldCanvases.Add(_canvases[i]);
-                CanvasBuilder.Build(_canvases[i], forDrawing: true);
+                if (_canvases[i].NeedsDrawItems(screen) || !_canvases[i].RefreshChangedMeshes())
+                {
+                    CanvasBuilder.Build(_canvases[i], forDrawing: true);
+                }
             }
         }
+    }
+
+    /// <summary>
+    /// Whether the layers, their order or any of their targets changed since the last call: then what lies under
+    /// a resting pointer may have changed too. Compares against a copy, so that it allocates nothing once warm.
+    /// </summary>
+    private bool TargetsChangedSinceHitTest()
+    {
+        var changed = _hitLayers.Count != _layers.Count;
+        for (var i = 0; !changed && i < _layers.Count; i++)
+        {
+            changed = !ReferenceEquals(_hitLayers[i], _layers[i]) || _hitVersions[i] != _layers[i].Content.Version;
+        }
+
+        if (changed)
+        {
+            _hitLayers.Clear();
+            _hitVersions.Clear();
+            for (var i = 0; i < _layers.Count; i++)
+            {
+                _hitLayers.Add(_layers[i]);
+                _hitVersions.Add(_layers[i].Content.Version);
+            }
+        }
+
+        return changed;
     }
 
     /// <summary>Puts the layers in drawing order with an insertion sort: stable (equal layers keep the order they were enabled in) and allocation-free.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PopcornShop.Platform.Input;
 using PopcornShop.Platform.Scene;
 
@@ -12,14 +13,28 @@ namespace PopcornShop.Platform.UI;
 internal sealed class PointerDispatcher
 {
     private readonly PointerEventData _data = new();
+    private Vector2 _hitPosition;
+    private bool _hasHit;
 
     /// <summary>The object under the pointer at the last hit test, or null.</summary>
     public GameObject? Hovered { get; private set; }
 
-    public void Process(UIModule ui, EventSystem system, InputModule input)
+    /// <summary>
+    /// Delivers this frame's events. The pointer is hit-tested only when it moved, pressed, released or scrolled,
+    /// or when <paramref name="targetsChanged"/> says what lies under it may have changed; otherwise the last hit stands.
+    /// </summary>
+    public void Process(UIModule ui, EventSystem system, InputModule input, bool targetsChanged)
     {
-        var hit = ui.Raycast(input.PointerPosition)?.GameObject;
-        Hovered = hit;
+        var position = input.PointerPosition;
+        var pointerActed = position != _hitPosition || input.GetButtonDown(0) || input.GetButtonUp(0) || input.ScrollDelta != default;
+        if (!_hasHit || targetsChanged || pointerActed)
+        {
+            Hovered = ui.Raycast(position)?.GameObject;
+            _hitPosition = position;
+            _hasHit = true;
+        }
+
+        var hit = Hovered;
         _data.Position = input.PointerPosition;
         _data.Delta = input.PointerDelta;
         _data.PointerCurrent = hit;
@@ -49,6 +64,7 @@ internal sealed class PointerDispatcher
     public void Reset()
     {
         Hovered = null;
+        _hasHit = false;
         _data.PointerPress = null;
         _data.PointerDrag = null;
         _data.IsDragging = false;

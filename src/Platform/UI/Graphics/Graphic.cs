@@ -20,7 +20,18 @@ public abstract class Graphic : Behaviour
     [NotCloned]
     private Rect _meshRect;
 
+    [NotCloned]
+    private Canvas? _drawnBy;
+
+    [NotCloned]
+    private int _drawnInBuild;
+
     private Color _color = Color.White;
+
+    private bool _raycastTarget = true;
+
+    [NotCloned]
+    private Color _tint = Color.White;
 
     public Color Color
     {
@@ -31,16 +42,38 @@ public abstract class Graphic : Behaviour
             {
                 _color = value;
                 SetVerticesDirty();
+                LayoutChange.Report(this); // the colour is part of the draw item, not only of the mesh
             }
         }
     }
 
     /// <summary>Whether the pointer can hit this graphic.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget != value)
+            {
+                _raycastTarget = value;
+                LayoutChange.Report(this);
+            }
+        }
+    }
 
     /// <summary>Colour multiplier set by the button or switch that uses this graphic for its look.</summary>
-    [field: NotCloned]
-    public Color Tint { get; internal set; } = Color.White;
+    public Color Tint
+    {
+        get => _tint;
+        internal set
+        {
+            if (_tint != value)
+            {
+                _tint = value;
+                LayoutChange.Report(this);
+            }
+        }
+    }
 
     /// <summary>The mesh as last built, in local units relative to the pivot.</summary>
     public IReadOnlyList<UIVertex> Mesh => _mesh;
@@ -51,7 +84,29 @@ public abstract class Graphic : Behaviour
     public Canvas? Canvas => GetComponentInParent<Canvas>();
 
     /// <summary>Asks for the mesh to be rebuilt before it is next drawn.</summary>
-    public void SetVerticesDirty() => _meshDirty = true;
+    public void SetVerticesDirty()
+    {
+        _meshDirty = true;
+        if (IsAttached && Transform.Watcher is Canvas canvas)
+        {
+            canvas.MeshChanged(this);
+        }
+    }
+
+    /// <summary>Set while the graphic waits in its canvas's list of meshes to rebuild.</summary>
+    internal bool IsMeshQueued { get; set; }
+
+    /// <summary>True when the canvas's current build put this graphic in its draw items.</summary>
+    internal bool IsDrawnBy(Canvas canvas, int build) => ReferenceEquals(_drawnBy, canvas) && _drawnInBuild == build;
+
+    internal void NoteDrawn(Canvas canvas, int build)
+    {
+        _drawnBy = canvas;
+        _drawnInBuild = build;
+    }
+
+    /// <summary>Rebuilds a changed mesh in the rectangle of its last build; false when the graphic no longer draws.</summary>
+    internal bool RefreshMesh() => IsActiveAndEnabled && CanDraw() && PrepareMesh(_meshRect);
 
     /// <summary>False when the graphic cannot draw (a missing sprite or font); says why once.</summary>
     internal virtual bool CanDraw() => true;
@@ -73,6 +128,8 @@ public abstract class Graphic : Behaviour
 
     /// <summary>True for graphics whose mesh follows something that changes on its own, like particles.</summary>
     protected virtual bool RebuildEveryFrame => false;
+
+    internal bool RebuildsEveryFrame => RebuildEveryFrame;
 
     /// <summary>Fills <paramref name="vertices"/> with the graphic's triangles inside <paramref name="local"/>.</summary>
     protected abstract void PopulateMesh(List<UIVertex> vertices, Rect local);

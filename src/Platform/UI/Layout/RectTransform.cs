@@ -12,17 +12,43 @@ namespace PopcornShop.Platform.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f);
+    private Vector2 _anchorMin = new(0.5f);
+    private Vector2 _anchorMax = new(0.5f);
+    private Vector2 _pivot = new(0.5f);
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100f);
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f);
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => Change(ref _anchorMin, value);
+    }
 
-    public Vector2 Pivot { get; set; } = new(0.5f);
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => Change(ref _anchorMax, value);
+    }
+
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => Change(ref _pivot, value);
+    }
 
     /// <summary>Where the pivot sits relative to the anchors' reference point.</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set => Change(ref _anchoredPosition, value);
+    }
 
     /// <summary>How much larger than the anchors' span the rectangle is (its size when both anchors meet).</summary>
-    public Vector2 SizeDelta { get; set; } = new(100f);
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => Change(ref _sizeDelta, value);
+    }
 
     /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
     public Vector2 OffsetMin
@@ -71,7 +97,7 @@ public sealed class RectTransform : Component
         }
     }
 
-    internal RectParams Params => new(AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta);
+    internal RectParams Params => new(_anchorMin, _anchorMax, _pivot, _anchoredPosition, _sizeDelta);
 
     /// <summary>The rectangle transform of an object, added when it has none.</summary>
     public static RectTransform Of(GameObject go)
@@ -106,5 +132,15 @@ public sealed class RectTransform : Component
         Pivot = pivot;
         AnchoredPosition = position;
         SizeDelta = size;
+    }
+
+    // Only a real change re-lays the canvas out: tweens and widgets set the same value every frame.
+    private void Change(ref Vector2 field, Vector2 value)
+    {
+        if (field != value)
+        {
+            field = value;
+            LayoutChange.Report(this);
+        }
     }
 }

@@ -16,7 +16,24 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     [NotCloned]
     private SelectionState? _shown;
 
-    public bool Interactable { get; set; } = true;
+    // The interaction stamp at the last look check; the look is current while it has not moved on.
+    [NotCloned]
+    private int _checkedStamp;
+
+    [NotCloned]
+    private bool _lookChecked;
+
+    private bool _interactable = true;
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            _interactable = value;
+            _lookChecked = false;
+        }
+    }
 
     public SelectionTransition Transition { get; set; } = SelectionTransition.ColorTint;
 
@@ -69,7 +86,19 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         UpdateLook();
     }
 
-    public void OnLateFrame() => UpdateLook();
+    public void OnLateFrame()
+    {
+        // Walking up for groups every frame is the cost of every control on screen; only a change can alter it.
+        var stamp = InteractionStamp.Value;
+        if (_lookChecked && stamp == _checkedStamp)
+        {
+            return;
+        }
+
+        _checkedStamp = stamp;
+        _lookChecked = true;
+        UpdateLook();
+    }
 
     protected override void OnEnabled() => UpdateLook();
 
@@ -77,6 +106,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     {
         _pressed = false;
         _shown = null;
+        _lookChecked = false;
         if (ResolveTarget() is { } target)
         {
             target.Tint = Color.White;
