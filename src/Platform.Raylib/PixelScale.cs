@@ -7,8 +7,8 @@ namespace PopcornShop.Platform.Raylib;
 /// <summary>
 /// How many pixels (or shadow-map texels) a thing covers where it stands: constant for an orthographic view,
 /// shrinking with the distance along the view for a perspective one. The planner draws a mesh's coarse twin
-/// where a copy covers fewer than <see cref="CoarseBelow"/> of them, which is where the software rasteriser
-/// spends most of its time on triangles smaller than a pixel.
+/// where a copy covers fewer than <see cref="CoarseBelow"/> of them: there the full mesh's triangles are smaller
+/// than a pixel, and a software rasteriser spends most of its frame on them.
 /// </summary>
 internal readonly struct PixelScale
 {
@@ -25,6 +25,12 @@ internal readonly struct PixelScale
 
     private PixelScale(Vector3 eye, Vector3 forward, float perUnit, bool perspective) =>
         (_eye, _forward, _perUnit, _perspective) = (eye, forward, perUnit, perspective);
+
+    /// <summary>
+    /// A scale at which nothing covers a pixel: every copy is drawn coarse where its mesh has a twin (the shadow
+    /// map, whose filter blurs an edge over some seven texels, far more than a twelve-facet outline strays by).
+    /// </summary>
+    public static PixelScale Coarsest => Orthographic(0f);
 
     /// <summary>A view in which one world unit covers <paramref name="pixelsPerUnit"/> pixels everywhere.</summary>
     public static PixelScale Orthographic(float pixelsPerUnit) => new(Vector3.Zero, Vector3.UnitZ, pixelsPerUnit, perspective: false);

@@ -16,7 +16,8 @@ namespace PopcornShop.Platform.Raylib;
 /// buffer. The first camera of a frame with a sun draws the shadow map first (every shadow caster, seen or
 /// not, from the light), then the camera's pass: opaque groups, merged cells in view, then see-through meshes
 /// back to front without writing depth, then particles as squares that face the camera. A copy that covers few
-/// pixels on screen (or texels in the shadow map) is drawn with its mesh's coarse twin where it has one.
+/// pixels on screen is drawn with its mesh's coarse twin where it has one, and so is every caster in the shadow
+/// map, whose soft edge spreads wider than the twin's facets differ.
 /// </summary>
 internal sealed unsafe class WorldPainter : IDisposable
 {
@@ -74,23 +75,19 @@ internal sealed unsafe class WorldPainter : IDisposable
         camera.CollectVisible(_visible);
         var viewProjection = ClipSpace.ViewProjection(camera);
 
+        _planner.Clear();
+        var opaque = _planner.AddOpaque(_visible, _cells, castersOnly: false, PixelScale.Of(camera, Display.Current.Height));
+        var transparent = _planner.AddTransparent(_visible, camera.WorldToView);
         var shadows = light is not null && HasShadows && !_shadowDrawn;
+        var casters = shadows ? _planner.AddOpaque(world.Renderers, _cells, castersOnly: true, PixelScale.Coarsest) : default;
+        _instances.Upload(_planner.Instances);
+
+        _calls.Flush();
         var lightViewProjection = Matrix4x4.Identity;
         var texelWorldSize = 0f;
         if (shadows)
         {
             lightViewProjection = FitShadow(camera, light!, out texelWorldSize);
-        }
-
-        _planner.Clear();
-        var opaque = _planner.AddOpaque(_visible, _cells, castersOnly: false, PixelScale.Of(camera, Display.Current.Height));
-        var transparent = _planner.AddTransparent(_visible, camera.WorldToView);
-        var casters = shadows ? _planner.AddOpaque(world.Renderers, _cells, castersOnly: true, PixelScale.Orthographic(1f / texelWorldSize)) : default;
-        _instances.Upload(_planner.Instances);
-
-        _calls.Flush();
-        if (shadows)
-        {
             DrawShadowMap(lightViewProjection, casters);
             _shadowDrawn = true;
         }
