@@ -37,9 +37,11 @@ internal sealed class BatchPlanner
 
     /// <summary>
     /// Plans the opaque meshes among <paramref name="renderers"/>, leaving out those <paramref name="merged"/>
-    /// draws and, with <paramref name="castersOnly"/>, those that cast no shadow. Returns the range of <see cref="Batches"/> added.
+    /// draws and, with <paramref name="castersOnly"/>, those that cast no shadow. With a <paramref name="detail"/>
+    /// scale, a copy too small in it is drawn with its mesh's coarse twin (<see cref="PixelScale.Choose"/>).
+    /// Returns the range of <see cref="Batches"/> added.
     /// </summary>
-    public (int First, int Count) AddOpaque(IReadOnlyList<Renderer> renderers, StaticCells? merged, bool castersOnly)
+    public (int First, int Count) AddOpaque(IReadOnlyList<Renderer> renderers, StaticCells? merged, bool castersOnly, PixelScale? detail = null)
     {
         _groupOf.Clear();
         _groups.Clear();
@@ -50,6 +52,11 @@ internal sealed class BatchPlanner
                 || (castersOnly && !renderer.CastShadows) || (merged is not null && merged.Contains(renderer)))
             {
                 continue;
+            }
+
+            if (detail is { } scale)
+            {
+                mesh = scale.Choose(mesh, renderer.WorldBounds);
             }
 
             var key = (mesh, material.Texture);

@@ -15,7 +15,9 @@ namespace PopcornShop.Platform.Raylib;
 /// the rest is planned into instanced calls (<see cref="BatchPlanner"/>) whose instance data go up in one
 /// buffer. The first camera of a frame with a sun draws the shadow map first (every shadow caster, seen or
 /// not, from the light), then the camera's pass: opaque groups, merged cells in view, then see-through meshes
-/// back to front without writing depth, then particles as squares that face the camera.
+/// back to front without writing depth, then particles as squares that face the camera. A copy that covers few
+/// pixels on screen is drawn with its mesh's coarse twin where it has one, and so is every caster in the shadow
+/// map, whose soft edge spreads wider than the twin's facets differ.
 /// </summary>
 internal sealed unsafe class WorldPainter : IDisposable
 {
@@ -74,10 +76,10 @@ internal sealed unsafe class WorldPainter : IDisposable
         var viewProjection = ClipSpace.ViewProjection(camera);
 
         _planner.Clear();
-        var opaque = _planner.AddOpaque(_visible, _cells, castersOnly: false);
+        var opaque = _planner.AddOpaque(_visible, _cells, castersOnly: false, PixelScale.Of(camera, Display.Current.Height));
         var transparent = _planner.AddTransparent(_visible, camera.WorldToView);
         var shadows = light is not null && HasShadows && !_shadowDrawn;
-        var casters = shadows ? _planner.AddOpaque(world.Renderers, _cells, castersOnly: true) : default;
+        var casters = shadows ? _planner.AddOpaque(world.Renderers, _cells, castersOnly: true, PixelScale.Coarsest) : default;
         _instances.Upload(_planner.Instances);
 
         _calls.Flush();

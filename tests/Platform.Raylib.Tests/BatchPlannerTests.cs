@@ -69,6 +69,35 @@ public class BatchPlannerTests
         Assert.Equal(caster.Transform.Position, planner.Instances[planner.Batches[first].First].Model.Translation);
     }
 
+    [Theory]
+    [InlineData(true, 40f, false)] // orthographic, 40 pixels a unit: the unit sphere covers 40 pixels
+    [InlineData(true, 20f, true)]
+    [InlineData(false, 10f, false)] // perspective, 60 degrees on 1080 pixels: about 94 pixels ten units away
+    [InlineData(false, 50f, true)] // and about 19 fifty units away
+    public void A_copy_that_covers_few_pixels_is_drawn_with_its_meshs_coarse_twin_and_a_mesh_without_one_as_it_is(bool orthographic, float scaleOrDistance, bool coarse)
+    {
+        using var host = new HeadlessHost();
+        MeshRenderer sphere = null!, box = null!;
+        Camera camera = null!;
+        host.Boot("detail", scene =>
+        {
+            camera = scene.CreateObject("Camera").AddComponent<Camera>();
+            camera.FieldOfView = 60f;
+            var at = orthographic ? new Vector3(0, 0, 5) : new Vector3(0, 0, scaleOrDistance);
+            sphere = Make(scene, PrimitiveShape.Sphere, Color.White, at);
+            box = Make(scene, PrimitiveShape.Box, Color.White, at + new Vector3(0.01f, 0, 0));
+        });
+        var detail = orthographic ? PixelScale.Orthographic(scaleOrDistance) : PixelScale.Of(camera, 1080f);
+        var planner = new BatchPlanner();
+
+        var (first, count) = planner.AddOpaque([sphere, box], merged: null, castersOnly: false, detail);
+
+        var meshes = planner.Batches.Skip(first).Take(count).Select(b => b.Mesh).ToList();
+        Assert.Contains(coarse ? Mesh.Primitive(PrimitiveShape.Sphere).Coarse : Mesh.Primitive(PrimitiveShape.Sphere), meshes);
+        Assert.Contains(Mesh.Primitive(PrimitiveShape.Box), meshes);
+        Assert.Equal(2, count);
+    }
+
     [Fact]
     public void See_through_meshes_are_drawn_farthest_first_and_share_a_call_only_with_the_one_before_them()
     {

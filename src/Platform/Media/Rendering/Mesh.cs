@@ -62,8 +62,21 @@ public sealed class Mesh
     /// <summary>The built-in shape this mesh is, or null for a custom mesh.</summary>
     public PrimitiveShape? Shape { get; init; }
 
+    /// <summary>
+    /// The same shape in fewer facets, which a renderer may draw instead where a copy covers too few pixels for
+    /// the difference to show; null when the mesh has none.
+    /// </summary>
+    public Mesh? Coarse { get; private set; }
+
     /// <summary>The shared mesh of a built-in shape, each one unit across and centred on the origin.</summary>
     public static Mesh Primitive(PrimitiveShape shape) => PrimitiveMeshes.Get(shape);
+
+    /// <summary>Attaches <paramref name="coarse"/> as this mesh's <see cref="Coarse"/> twin; returns this mesh.</summary>
+    internal Mesh WithCoarse(Mesh coarse)
+    {
+        Coarse = coarse;
+        return this;
+    }
 
     private static Bounds Measure(Vector3[] vertices)
     {
