@@ -38,6 +38,7 @@ internal static class WindowRun
             FontPath = AssetPaths.Font,
             FallbackFontPath = AssetPaths.FallbackFont,
             TextureFolder = AssetPaths.Textures,
+            CacheFolder = Path.Combine(DataFolder.Resolve(options.DataDir), BakedCache.FolderName),
             Uncapped = benchmarking,
             // Screenshots and benchmarks are taken at the size asked for, whatever the monitor.
             // A script's pixel positions need the window at the size it was written for.
