@@ -115,7 +115,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         return texture.Pixels;
     }
 
-    private static bool IsPlainName(string name) => name.Length is > 0 and <= 64 && name.All(char.IsAsciiLetterOrDigit);
+    private static bool IsPlainName(string name) => name.Length is > 0 and <= 64 && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
 
     private string? FilePath(Texture texture) =>
         _textureFolder is null || texture.Name.Length == 0 || texture.Name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0

@@ -34,12 +34,6 @@ internal static class UiArt
     /// <summary>Share of a sliced card's corner that is shadow and margin, not face: layouts inset by it.</summary>
     public const float CardInsetShare = CardMargin / (CardSide / 2f);
 
-    /// <summary>
-    /// Names what the sheet's pixels are made from, so a copy kept from an earlier start is used only while it
-    /// matches: raise it whenever a shape, colour, size or the layout of the tiles changes.
-    /// </summary>
-    public const string PaintVersion = "ui-sheet-1";
-
     public static Sprite Card => Sheet.Value.Card;
 
     /// <summary>An icon drawn in one colour (white unless the icon has its own colours), tinted by its image.</summary>
@@ -55,7 +49,7 @@ internal static class UiArt
         var rows = (kinds.Length + Columns) / Columns;
         var width = Columns * Pitch;
         var height = rows * Pitch;
-        var texture = new Texture("UiSheet", width, height, () => Paint(width, height, kinds)) { CacheKey = PaintVersion };
+        var texture = PaintedTexture.Make("UiSheet", width, height, () => Paint(width, height, kinds));
         var cardSprite = new Sprite("UiCard", texture, Region(0, CardSide, height)) { Border = CardSide / 2f - 1f };
         return (cardSprite, [.. kinds.Select(k => new Sprite("Icon" + k, texture, Region((int)k + 1, IconSide, height)))]);
     }
