@@ -46,6 +46,7 @@ internal static class WindowRun
             MouseScript = script,
         };
 
+        using var opening = keepSave ? SaveOpening.Start(options.DataDir) : null;
         if (!WindowHost.TryOpen(windowOptions, GameSetup.Hooks(), out var host, out var failure))
         {
             errors.WriteLine($"PopcornShop cannot open a window: {LogText.Escape(failure)}.");
@@ -55,7 +56,7 @@ internal static class WindowRun
 
         using (host)
         {
-            if (!GameSetup.TryInstall(host.Engine, options, keepSave, out var error))
+            if (!GameSetup.TryInstall(host.Engine, options, opening?.Take(), out var error))
             {
                 errors.WriteLine("PopcornShop: " + LogText.Escape(error));
                 return 2;
