@@ -38,7 +38,8 @@ internal static class WindowRun
             FontPath = AssetPaths.Font,
             FallbackFontPath = AssetPaths.FallbackFont,
             TextureFolder = AssetPaths.Textures,
-            CacheFolder = Path.Combine(DataFolder.Resolve(options.DataDir), BakedCache.FolderName),
+            // The start-up cache lives beside the save, so a run that keeps no save keeps no cache either.
+            CacheFolder = keepSave ? Path.Combine(DataFolder.Resolve(options.DataDir), BakedCache.FolderName) : null,
             Uncapped = benchmarking,
             // Screenshots and benchmarks are taken at the size asked for, whatever the monitor.
             // A script's pixel positions need the window at the size it was written for.
