@@ -68,13 +68,13 @@ internal static class GameSetup
     }
 
     /// <summary>
-    /// Opens the save in the data folder (or <c>--data-dir</c>), or in memory when <paramref name="keepSave"/> is
-    /// false, sets up reachability (forced off with <c>--offline</c>) and registers the content. False, with a
-    /// message, when the scene asked for does not exist.
+    /// Gives the engine the save opened from the data folder (see <see cref="SaveOpening"/>), or one in memory when
+    /// <paramref name="opened"/> is null (kept by nobody), sets up reachability (forced off with <c>--offline</c>)
+    /// and registers the content. False, with a message, when the scene asked for does not exist.
     /// </summary>
-    public static bool TryInstall(Engine engine, AppOptions options, bool keepSave, out string? error)
+    public static bool TryInstall(Engine engine, AppOptions options, StorageDatabase? opened, out string? error)
     {
-        var database = keepSave ? StorageDatabase.OpenInDataFolder(options.DataDir) : StorageDatabase.OpenInMemory();
+        var database = opened ?? StorageDatabase.OpenInMemory();
         engine.SetModule(new StorageModule(database));
         engine.SetModule(new Reachability { ForcedOffline = options.Offline });
         GameContent.Register(engine);

@@ -18,6 +18,9 @@ internal static class HeadlessRun
         }
 
         using var held = saveLock;
+
+        // The save opens on its own thread while the engine and its start-up hooks are made.
+        using var opening = SaveOpening.Start(options.DataDir);
         // A player's headless run is the player's build: a handler that throws is logged and the run goes on.
         using var host = new HeadlessHost(new HeadlessOptions
         {
@@ -26,7 +29,7 @@ internal static class HeadlessRun
             Startup = GameSetup.Hooks(),
             ExceptionPolicy = ExceptionPolicy.LogAndContinue,
         });
-        if (!GameSetup.TryInstall(host.Engine, options, keepSave: true, out var error))
+        if (!GameSetup.TryInstall(host.Engine, options, opening.Take(), out var error))
         {
             errors.WriteLine("PopcornShop: " + LogText.Escape(error));
             return 2;

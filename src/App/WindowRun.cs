@@ -38,6 +38,8 @@ internal static class WindowRun
             FontPath = AssetPaths.Font,
             FallbackFontPath = AssetPaths.FallbackFont,
             TextureFolder = AssetPaths.Textures,
+            // The start-up cache lives beside the save, so a run that keeps no save keeps no cache either.
+            CacheFolder = keepSave ? Path.Combine(DataFolder.Resolve(options.DataDir), BakedCache.FolderName) : null,
             Uncapped = benchmarking,
             // Screenshots and benchmarks are taken at the size asked for, whatever the monitor.
             // A script's pixel positions need the window at the size it was written for.
@@ -45,6 +47,7 @@ internal static class WindowRun
             MouseScript = script,
         };
 
+        using var opening = keepSave ? SaveOpening.Start(options.DataDir) : null;
         if (!WindowHost.TryOpen(windowOptions, GameSetup.Hooks(), out var host, out var failure))
         {
             errors.WriteLine($"PopcornShop cannot open a window: {LogText.Escape(failure)}.");
@@ -54,7 +57,7 @@ internal static class WindowRun
 
         using (host)
         {
-            if (!GameSetup.TryInstall(host.Engine, options, keepSave, out var error))
+            if (!GameSetup.TryInstall(host.Engine, options, opening?.Take(), out var error))
             {
                 errors.WriteLine("PopcornShop: " + LogText.Escape(error));
                 return 2;

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Media;
+using PopcornShop.Platform.Storage;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RaylibFont = Raylib_cs.Font;
@@ -120,7 +121,11 @@ internal sealed unsafe class FontFace : IDisposable, IFontMetrics
     /// Loads <paramref name="path"/>, taking the marks it lacks (arrows, the star...) from <paramref name="fallbackPath"/>
     /// when given; a missing or unreadable file gives the built-in font and a warning.
     /// </summary>
-    public static FontFace Load(string? path, string? fallbackPath = null)
+    /// <remarks>
+    /// Making the distance atlas is most of a window's start-up work, so with <paramref name="cache"/> it is kept
+    /// there (see <see cref="FontAtlas"/>) and later starts read it back instead.
+    /// </remarks>
+    public static FontFace Load(string? path, string? fallbackPath = null, BakedCache? cache = null)
     {
         if (path is null || !File.Exists(path))
         {
@@ -130,33 +135,23 @@ internal sealed unsafe class FontFace : IDisposable, IFontMetrics
 
         var codepoints = Codepoints();
         var bytes = File.ReadAllBytes(path);
-        RaylibFont font = default;
-        fixed (byte* data = bytes)
-        fixed (int* points = codepoints)
-        {
-            font.BaseSize = AtlasSize;
-            font.GlyphCount = codepoints.Length;
-            font.Glyphs = LoadFontData(data, bytes.Length, AtlasSize, points, codepoints.Length, FontType.Sdf);
-        }
-
-        if (font.Glyphs == null)
+        var fallback = fallbackPath is not null && File.Exists(fallbackPath) ? File.ReadAllBytes(fallbackPath) : null;
+        var key = FontAtlas.Key(bytes, fallback, codepoints, AtlasSize, SolidBlock);
+        var kept = cache is not null && cache.TryRead(FontAtlas.EntryName, key, out var entry) ? FontAtlas.Read(entry) : null;
+        var atlas = kept ?? Make(bytes, fallback, codepoints);
+        if (atlas is null)
         {
             Log.Warning($"Font file '{LogText.Escape(path)}' could not be read; texts are drawn with the built-in font.");
             return BuiltIn();
         }
 
-        FillMissing(font.Glyphs, codepoints, fallbackPath);
+        if (kept is null && cache is not null)
+        {
+            cache.Write(FontAtlas.EntryName, key, atlas.ToBytes());
+        }
 
-        Rectangle* recs = null;
-        var atlas = GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, AtlasSize, 0, 1);
-        font.Recs = recs;
-        // Rows added below the glyphs (their rectangles keep their pixels) with a solid block for plain shapes.
-        var glyphRows = atlas.Height;
-        ImageResizeCanvas(&atlas, atlas.Width, glyphRows + SolidBlock, 0, 0, Raylib_cs.Color.Blank);
-        ImageDrawRectangle(&atlas, 0, glyphRows, SolidBlock, SolidBlock, Raylib_cs.Color.White);
-        var solidUv = new Vector2(SolidBlock * 0.5f / atlas.Width, (glyphRows + (SolidBlock * 0.5f)) / atlas.Height);
-        font.Texture = LoadTextureFromImage(atlas);
-        UnloadImage(atlas);
+        var font = atlas.ToFont(AtlasSize);
+        var solidUv = new Vector2(SolidBlock * 0.5f / atlas.Width, (atlas.GlyphRows + (SolidBlock * 0.5f)) / atlas.Height);
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
 
         var shaderBytes = Encoding.UTF8.GetBytes(DistanceShader + "\0");
@@ -227,17 +222,47 @@ internal sealed unsafe class FontFace : IDisposable, IFontMetrics
     }
 
     /// <summary>
+    /// Renders every glyph's distance field and packs them into one image, with rows added below the glyphs (their
+    /// rectangles keep their pixels) holding a solid block for plain shapes; null when the face cannot be read.
+    /// </summary>
+    private static FontAtlas? Make(byte[] bytes, byte[]? fallback, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* points = codepoints)
+        {
+            glyphs = LoadFontData(data, bytes.Length, AtlasSize, points, codepoints.Length, FontType.Sdf);
+        }
+
+        if (glyphs == null)
+        {
+            return null;
+        }
+
+        FillMissing(glyphs, codepoints, fallback);
+        Rectangle* recs = null;
+        var image = GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, 0, 1);
+        var glyphRows = image.Height;
+        ImageResizeCanvas(&image, image.Width, glyphRows + SolidBlock, 0, 0, Raylib_cs.Color.Blank);
+        ImageDrawRectangle(&image, 0, glyphRows, SolidBlock, SolidBlock, Raylib_cs.Color.White);
+        var atlas = FontAtlas.From(image, glyphRows, glyphs, recs, codepoints.Length);
+        UnloadImage(image);
+        UnloadFontData(glyphs, codepoints.Length);
+        MemFree(recs);
+        return atlas;
+    }
+
+    /// <summary>
     /// Swaps each glyph the face left empty (no image, no advance) for the fallback face's one, so that a display
     /// face without arrows still draws them. The fallback's glyphs that were not taken are freed with it.
     /// </summary>
-    private static void FillMissing(GlyphInfo* glyphs, int[] codepoints, string? fallbackPath)
+    private static void FillMissing(GlyphInfo* glyphs, int[] codepoints, byte[]? bytes)
     {
-        if (fallbackPath is null || !File.Exists(fallbackPath))
+        if (bytes is null)
         {
             return;
         }
 
-        var bytes = File.ReadAllBytes(fallbackPath);
         GlyphInfo* spare;
         fixed (byte* data = bytes)
         fixed (int* points = codepoints)

@@ -21,9 +21,9 @@ internal sealed class FramePainter : IDisposable
     private readonly List<Camera> _cameras = new(4);
     private readonly DrawCalls _calls = new();
 
-    public FramePainter(FontFace font, string? textureFolder)
+    public FramePainter(FontFace font, string? textureFolder, PopcornShop.Platform.Storage.BakedCache? cache = null)
     {
-        _textures = new GpuTextures(textureFolder);
+        _textures = new GpuTextures(textureFolder, cache);
         _world = new WorldPainter(_textures, _calls);
         _canvases = new CanvasPainter(font, _textures, _calls);
         _labels = new WorldLabelPainter(font, _canvases, _calls);

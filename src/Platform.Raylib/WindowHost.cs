@@ -6,6 +6,7 @@ using PopcornShop.Platform.Hosting;
 using PopcornShop.Platform.Input;
 using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Media;
+using PopcornShop.Platform.Storage;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EngineFont = PopcornShop.Platform.Media.Font;
@@ -40,14 +41,14 @@ public sealed class WindowHost : EngineHost
     private bool _minimised;
     private int _scriptFrame;
 
-    private WindowHost(WindowOptions options, StartupHooks? startup, FontFace font)
+    private WindowHost(WindowOptions options, StartupHooks? startup, FontFace font, BakedCache? cache)
         : base(new EngineOptions { Seed = options.Seed, Headless = false, Startup = startup, ExceptionPolicy = ExceptionPolicy.LogAndContinue })
     {
         _options = options;
         _font = font;
         _previousMetrics = EngineFont.Default.Metrics;
         EngineFont.Default.Metrics = _font.Metrics;
-        _painter = new FramePainter(_font, options.TextureFolder);
+        _painter = new FramePainter(_font, options.TextureFolder, cache);
 
         Engine.GetModule<Display>().Resize(GetScreenWidth(), GetScreenHeight());
         _audio = options.Audio ? RaylibAudioDevice.Open() : null;
@@ -122,7 +123,8 @@ public sealed class WindowHost : EngineHost
             FitToMonitor();
         }
 
-        host = new WindowHost(options, startup, FontFace.Load(options.FontPath, options.FallbackFontPath));
+        var cache = options.CacheFolder is { } folder ? new BakedCache(folder) : null;
+        host = new WindowHost(options, startup, FontFace.Load(options.FontPath, options.FallbackFontPath, cache), cache);
         return true;
     }
 

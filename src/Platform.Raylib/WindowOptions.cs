@@ -30,6 +30,12 @@ public sealed record WindowOptions
     /// <summary>Where file-backed textures are looked up by name (NAME.png).</summary>
     public string? TextureFolder { get; init; }
 
+    /// <summary>
+    /// Where work a start would otherwise repeat (the font's distance atlas, images painted in code) is kept between
+    /// starts; null makes it every time.
+    /// </summary>
+    public string? CacheFolder { get; init; }
+
     /// <summary>Open the sound card; off gives silent play.</summary>
     public bool Audio { get; init; } = true;
 

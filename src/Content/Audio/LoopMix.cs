@@ -13,11 +13,14 @@ internal static class LoopMix
 
     private static readonly float[] SineTable = BuildSine();
 
+    /// <summary>Samples in a loop of <paramref name="seconds"/>, as <see cref="Render"/> makes it.</summary>
+    public static int Length(double seconds, int sampleRate) => (int)Math.Round(seconds * sampleRate);
+
     /// <summary>The loop of <paramref name="seconds"/> holding every note, scaled so that its loudest sample reaches <paramref name="peak"/>.</summary>
     public static float[] Render(IReadOnlyList<Note> notes, double seconds, int sampleRate, float peak)
     {
         ArgumentNullException.ThrowIfNull(notes);
-        var length = (int)Math.Round(seconds * sampleRate);
+        var length = Length(seconds, sampleRate);
         var parts = new float[Workers][];
         Parallel.For(0, Workers, worker =>
         {

@@ -29,7 +29,7 @@ internal static class UiArt
 
     private const int Pitch = IconSide + (2 * Gap);
 
-    private static readonly Lazy<(Sprite Card, Sprite[] Icons)> Sheet = new(Paint);
+    private static readonly Lazy<(Sprite Card, Sprite[] Icons)> Sheet = new(Layout);
 
     /// <summary>Share of a sliced card's corner that is shadow and margin, not face: layouts inset by it.</summary>
     public const float CardInsetShare = CardMargin / (CardSide / 2f);
@@ -39,25 +39,42 @@ internal static class UiArt
     /// <summary>An icon drawn in one colour (white unless the icon has its own colours), tinted by its image.</summary>
     public static Sprite Icon(IconKind kind) => Sheet.Value.Icons[(int)kind];
 
-    /// <summary>The card in the first tile, then each icon in the order of its kind.</summary>
-    private static (Sprite Card, Sprite[] Icons) Paint()
+    /// <summary>
+    /// The card in the first tile, then each icon in the order of its kind. Only the regions are worked out here; the
+    /// pixels are painted when a backend first uploads the texture (never in a headless run).
+    /// </summary>
+    private static (Sprite Card, Sprite[] Icons) Layout()
     {
         var kinds = Enum.GetValues<IconKind>();
         var rows = (kinds.Length + Columns) / Columns;
         var width = Columns * Pitch;
         var height = rows * Pitch;
+        var texture = PaintedTexture.Make("UiSheet", width, height, () => Paint(width, height, kinds));
+        var cardSprite = new Sprite("UiCard", texture, Region(0, CardSide, height)) { Border = CardSide / 2f - 1f };
+        return (cardSprite, [.. kinds.Select(k => new Sprite("Icon" + k, texture, Region((int)k + 1, IconSide, height)))]);
+    }
+
+    private static byte[] Paint(int width, int height, IconKind[] kinds)
+    {
         var pixels = new byte[width * height * 4];
-        var card = Tile(pixels, width, 0, CardSide, CardShade());
-        var icons = new Rect[kinds.Length];
+        Tile(pixels, width, 0, CardSide, CardShade());
         foreach (var kind in kinds)
         {
-            icons[(int)kind] = Tile(pixels, width, (int)kind + 1, IconSide, IconShapes.For(kind));
+            Tile(pixels, width, (int)kind + 1, IconSide, IconShapes.For(kind));
         }
 
-        var texture = new Texture("UiSheet", width, height) { Pixels = pixels };
-        var cardSprite = new Sprite("UiCard", texture, card) { Border = CardSide / 2f - 1f };
-        return (cardSprite, [.. kinds.Select(k => new Sprite("Icon" + k, texture, icons[(int)k]))]);
+        return pixels;
     }
+
+    /// <summary>Tile <paramref name="index"/>'s region, whose origin is the texture's lower-left corner as sprites count it.</summary>
+    private static Rect Region(int index, int side, int height)
+    {
+        var (left, top) = Corner(index);
+        return new Rect(left, height - (top + side), side, side);
+    }
+
+    /// <summary>The top-left texel of tile <paramref name="index"/> (y down from the top, as rows are stored).</summary>
+    private static (int Left, int Top) Corner(int index) => (((index % Columns) * Pitch) + Gap, ((index / Columns) * Pitch) + Gap);
 
     private static Func<Vector2, Vector4> CardShade()
     {
@@ -74,14 +91,10 @@ internal static class UiArt
         };
     }
 
-    /// <summary>
-    /// Draws <paramref name="shade"/> at every pixel centre of tile <paramref name="index"/> (y down from the top, as
-    /// rows are stored) and gives the tile's region, whose origin is the texture's lower-left corner as sprites count it.
-    /// </summary>
-    private static Rect Tile(byte[] pixels, int width, int index, int side, Func<Vector2, Vector4> shade)
+    /// <summary>Draws <paramref name="shade"/> at every pixel centre of tile <paramref name="index"/>.</summary>
+    private static void Tile(byte[] pixels, int width, int index, int side, Func<Vector2, Vector4> shade)
     {
-        var left = ((index % Columns) * Pitch) + Gap;
-        var top = ((index / Columns) * Pitch) + Gap;
+        var (left, top) = Corner(index);
         for (var y = 0; y < side; y++)
         {
             for (var x = 0; x < side; x++)
@@ -94,9 +107,6 @@ internal static class UiArt
                 pixels[i + 3] = ToByte(c.W);
             }
         }
-
-        var height = pixels.Length / 4 / width;
-        return new Rect(left, height - (top + side), side, side);
     }
 
     /// <summary><paramref name="top"/> laid over <paramref name="under"/> with coverage <paramref name="cover"/> (straight alpha).</summary>

@@ -15,7 +15,9 @@ internal static class SplashLogo
     private static readonly Color Sun = new(1f, 0.78f, 0.3f);
     private static readonly Color Foam = new(1f, 1f, 1f);
 
-    public static Texture Paint()
+    public static Texture Paint() => Build.PaintedTexture.Make("Harbor_Logo", Size, Size, PaintPixels);
+
+    private static byte[] PaintPixels()
     {
         var pixels = new byte[Size * Size * 4];
         const float centre = Size / 2f;
@@ -37,7 +39,7 @@ internal static class SplashLogo
             }
         }
 
-        return new Texture("Harbor_Logo", Size, Size) { Pixels = pixels };
+        return pixels;
     }
 
     private static Color Inside(float x, float y, float centre, float distance, float radius)

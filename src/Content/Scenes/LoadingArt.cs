@@ -5,6 +5,8 @@ namespace PopcornShop.Content.Scenes;
 /// <summary>The loading screen's pictures, painted in code: a warm sky from yellow to orange, and a striped popcorn bucket.</summary>
 internal static class LoadingArt
 {
+    private const int BucketSize = 128;
+
     public static Texture Sky()
     {
         const int height = 64;
@@ -19,9 +21,11 @@ internal static class LoadingArt
     }
 
     /// <summary>A bucket with red and white stripes, narrower at the foot, heaped with popcorn.</summary>
-    public static Texture Bucket()
+    public static Texture Bucket() => Build.PaintedTexture.Make("Loading_Bucket", BucketSize, BucketSize, PaintBucket);
+
+    private static byte[] PaintBucket()
     {
-        const int size = 128;
+        const int size = BucketSize;
         var pixels = new byte[size * size * 4];
         (float X, float Y, float R)[] puffs = [(34, 40, 17), (56, 30, 19), (80, 32, 18), (97, 44, 15), (46, 52, 15), (70, 50, 16), (88, 56, 13)];
         for (var y = 0; y < size; y++)
@@ -59,7 +63,7 @@ internal static class LoadingArt
             }
         }
 
-        return new Texture("Loading_Bucket", size, size) { Pixels = pixels };
+        return pixels;
     }
 
     private static void Put(byte[] pixels, int index, float r, float g, float b, float a)

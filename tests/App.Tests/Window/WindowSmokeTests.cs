@@ -124,6 +124,53 @@ public sealed class WindowSmokeTests : IClassFixture<WindowSmokeTests.Screen>
         Assert.True(Share(shop, layout.Floor, c => Near(c, FloorColour, 2.5)) > 0.8, "After the splash the shop's floor is not where the floor is.");
     }
 
+    [WindowFact]
+    public async Task A_start_draws_the_same_hud_from_the_kept_atlases_and_makes_damaged_ones_again()
+    {
+        using var folder = new TempFolder();
+        var made = await Screenshot(folder, "made.png");
+        var cache = Path.Combine(folder.Path, Platform.Storage.BakedCache.FolderName);
+        var entries = Directory.GetFiles(cache).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(["font-atlas.bin", "texture-UiSheet.bin"], entries.Select(Path.GetFileName));
+        var sizes = entries.Select(e => new FileInfo(e).Length).ToArray();
+
+        var kept = await Screenshot(folder, "kept.png");
+        foreach (var entry in entries)
+        {
+            var bytes = File.ReadAllBytes(entry);
+            File.WriteAllBytes(entry, bytes[..(bytes.Length / 2)]);
+        }
+
+        var remade = await Screenshot(folder, "remade.png");
+
+        var hud = HudLayout.Measure();
+        foreach (var (image, start) in new[] { (kept, "from the kept atlases"), (remade, "after the damaged atlases were made again") })
+        {
+            foreach (var area in new[] { hud.GemText, hud.SoundIcon, hud.VibeIcon })
+            {
+                Assert.True(Same(made, image, area), $"The HUD at {area} is drawn differently {start}.");
+            }
+        }
+
+        Assert.Equal(sizes, entries.Select(e => new FileInfo(e).Length));
+    }
+
+    private static bool Same(PngImage a, PngImage b, Platform.Media.Rect area)
+    {
+        for (var y = (int)area.Y; y < (int)area.YMax; y++)
+        {
+            for (var x = (int)area.X; x < (int)area.XMax; x++)
+            {
+                if (a[x, y] != b[x, y])
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
     private async Task<PngImage> Screenshot(TempFolder folder, string name, int frames = 30, bool splash = false)
     {
         Assert.True(_screen.Display is not null, _screen.Failure);
