@@ -18,10 +18,6 @@ public abstract class Tween
     private object? _completionState;
     private bool _unscaled;
     private object? _target;
-    private float _duration;
-
-    // One over the duration, kept with it: the frame's pass multiplies by it instead of dividing for every tween.
-    private double _roundsPerSecond;
 
     // The target as an engine object, read once when set: the frame's pass checks it for every tween.
     private EngineObject? _targetObject;
@@ -37,15 +33,7 @@ public abstract class Tween
         }
     }
 
-    public float Duration
-    {
-        get => _duration;
-        protected set
-        {
-            _duration = value;
-            _roundsPerSecond = value > 0f ? 1.0 / value : 0.0;
-        }
-    }
+    public float Duration { get; protected set; }
 
     public float Delay { get; internal set; }
 
@@ -241,9 +229,9 @@ public abstract class Tween
             return true;
         }
 
-        var rounds = local * _roundsPerSecond;
-        var whole = Math.Floor(rounds);
-        ApplyRound((int)whole, (float)(rounds - whole));
+        var round = (int)Math.Floor(local / Duration);
+        var fraction = (float)((local - ((double)round * Duration)) / Duration);
+        ApplyRound(round, fraction);
         return false;
     }
 
