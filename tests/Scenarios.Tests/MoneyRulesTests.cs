@@ -106,6 +106,12 @@ public sealed class MoneyRulesTests
         shop.StepSeconds(0.5); // the first text is gone
         cup.PushProduct(shop.MakeProduct(ProductType.Corn, 10, cup.Transform), 0.5f);
         Assert.Equal("20", Assert.Single(cup.GameObject.GetComponentsInChildren<WorldText>()).Text);
+
+        shop.StepSeconds(1.1); // every text is gone: the next ones are made from finished ones
+        table.PushProduct(shop.MakeProduct(ProductType.Corn, 5, table.Transform), 0.5f);
+        cup.PushProduct(shop.MakeProduct(ProductType.Corn, 20, cup.Transform), 0.5f);
+        Assert.Equal("40", Assert.Single(cup.GameObject.GetComponentsInChildren<WorldText>()).Text);
+        Assert.Equal("10", Assert.Single(table.GameObject.GetComponentsInChildren<WorldText>()).Text);
         Assert.Empty(shop.Faults);
     }
 

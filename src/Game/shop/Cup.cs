@@ -64,6 +64,10 @@ public sealed class Cup : Behaviour
     [NotCloned]
     private Action<Product>? _landed;
 
+    /// <summary>The gauge's text per count of products, made the first time the cup holds that many.</summary>
+    [NotCloned]
+    private string?[] _gaugeTexts = [];
+
     public Transform? PopcornCup => _popcornCup;
 
     public void PushProduct(Product product, float moveInterval)
@@ -97,13 +101,35 @@ public sealed class Cup : Behaviour
         }
     }
 
+    /// <summary>
+    /// The fill as a percentage; the fill follows from the count alone, so each count's text is made once and a
+    /// hand-over writes a kept one.
+    /// </summary>
+    private string GaugeText()
+    {
+        var count = _currentCount;
+        if (_MaxCount <= 0 || count < 0 || count > _MaxCount)
+        {
+            return FormatGauge(_value);
+        }
+
+        if (_gaugeTexts.Length != _MaxCount + 1)
+        {
+            _gaugeTexts = new string?[_MaxCount + 1];
+        }
+
+        return _gaugeTexts[count] ??= FormatGauge(_value);
+    }
+
+    // At most 7 significant digits: a float such as 0.15 × 100 must read 15%, not 15.000001%.
+    private static string FormatGauge(float value) => string.Format(CultureInfo.InvariantCulture, "{0:G7}%", value * 100);
+
     public void SetPopcornPos()
     {
         _value = _MaxCount <= 0 ? 0f : (float)_currentCount / _MaxCount;
         if (_GuageText is not null)
         {
-            // At most 7 significant digits: a float such as 0.15 × 100 must read 15%, not 15.000001%.
-            _GuageText.Text = string.Format(CultureInfo.InvariantCulture, "{0:G7}%", _value * 100);
+            _GuageText.Text = GaugeText();
         }
 
         if (_GuageImg is not null)

@@ -30,9 +30,19 @@ public sealed class GameManager : Behaviour
     [NotCloned]
     public GameObject? _FloatingText;
 
+    /// <summary>A finished rise: a static callback with the text as its state, so that a sale allocates no closure.</summary>
+    private static readonly Action<RisingText> RiseDone = static entry => entry.Finish();
+
+    /// <summary>The texts of sale amounts shown before: the same products sell for the same amounts again and again.</summary>
+    private static readonly TextCache SaleTexts = new(CurrencyText.FormatFine, 256);
+
     /// <summary>Sale texts still rising, one per object at most.</summary>
     [NotCloned]
     private readonly List<RisingText> _rising = [];
+
+    /// <summary>Entries whose rise finished, kept for the next sale.</summary>
+    [NotCloned]
+    private readonly Stack<RisingText> _spareRising = new();
 
     public double Money { get; set; }
 
@@ -135,16 +145,13 @@ public sealed class GameManager : Behaviour
 
         var floating = Managers.Pool.Pop(_FloatingText, _trans);
         floating.Transform.LocalPosition = new Vector3(0, 3, 0);
-        var entry = new RisingText(_trans, floating, floating.GetComponentInChildren<WorldText>(), _value);
+        var entry = _spareRising.Count > 0 ? _spareRising.Pop() : new RisingText(this);
+        entry.Begin(_trans, floating, floating.GetComponentInChildren<WorldText>(), _value);
         entry.Show();
         _rising.Add(entry);
         floating.Transform.LocalMoveTo(new Vector3(0, 4, 0), 1f)
             .SetEase(Ease.Linear)
-            .OnComplete(() =>
-            {
-                _rising.Remove(entry);
-                Managers.Pool.Push(floating);
-            });
+            .OnComplete(RiseDone, entry);
     }
 
     private void Apply(double value)
@@ -177,21 +184,45 @@ public sealed class GameManager : Behaviour
         }
     }
 
-    /// <summary>A sale text on its way up and the amount it shows.</summary>
-    private sealed class RisingText(Transform over, Poolable instance, WorldText? label, double amount)
+    /// <summary>
+    /// A sale text on its way up and the amount it shows. Entries are reused: one goes back to its owner's spares
+    /// only from its own finished rise, which happens once per <see cref="Begin"/>, so an entry dropped early (its
+    /// object gone) is never handed out while its old tween could still finish.
+    /// </summary>
+    private sealed class RisingText(GameManager owner)
     {
-        public Transform Over { get; } = over;
+        private WorldText? _label;
 
-        public Poolable Instance { get; } = instance;
+        public Transform? Over { get; private set; }
 
-        public double Amount { get; set; } = amount;
+        public Poolable Instance { get; private set; } = null!;
+
+        public double Amount { get; set; }
+
+        public void Begin(Transform over, Poolable instance, WorldText? label, double amount)
+        {
+            Over = over;
+            Instance = instance;
+            _label = label;
+            Amount = amount;
+        }
 
         public void Show()
         {
-            if (label is not null)
+            if (_label is not null)
             {
-                label.Text = CurrencyText.FormatFine(Amount);
+                _label.Text = SaleTexts.Of(Amount);
             }
+        }
+
+        public void Finish()
+        {
+            owner._rising.Remove(this);
+            Managers.Pool.Push(Instance);
+            Over = null;
+            Instance = null!;
+            _label = null;
+            owner._spareRising.Push(this);
         }
     }
 }

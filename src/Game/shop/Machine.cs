@@ -268,6 +268,8 @@ public sealed class Machine : Behaviour, IFrameHandler
         LoadData();
     }
 
+    private static readonly Action<Product> Landed = static product => product.LandingOn?._productList.Add(product);
+
     private IEnumerator Cor_Update()
     {
         // One wait for the routine's life: the period is the interval at the time the machine was enabled.
@@ -299,7 +301,8 @@ public sealed class Machine : Behaviour, IFrameHandler
         var jump = instance.Transform.LocalJumpTo(landing, _jumpPower, 1, 1.0f).SetEase(Ease.Linear);
         if (product is not null)
         {
-            jump.OnComplete(() => table._productList.Add(product));
+            product.LandingOn = table;
+            jump.OnComplete(Landed, product); // a static callback with state: a product allocates no closure
         }
 
         _currentCount--;

@@ -16,6 +16,10 @@ public sealed class Product : Component
 
     public ProductType _productType;
 
+    /// <summary>The table this product flies to from its machine; it joins that table's pile when it lands.</summary>
+    [NotCloned]
+    public Table? LandingOn;
+
     [NotCloned]
     private MeshFilter? _meshFilter;
 

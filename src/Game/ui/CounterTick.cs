@@ -18,6 +18,13 @@ public sealed class CounterTick : Behaviour, IFrameHandler
     /// <summary>Seconds a tick takes from the shown number to the new amount.</summary>
     public const float Seconds = 0.4f;
 
+    /// <summary>Texts of steps shown before that a counter keeps: money spent and earned again comes back to them.</summary>
+    private const int TextsKept = 64;
+
+    private static readonly Func<double, string> WholeText = static amount => Math.Truncate(amount).ToString(CultureInfo.InvariantCulture);
+
+    private static readonly Func<double, string> MoneyText = static amount => Managers.ToCurrencyString(amount, 0);
+
     /// <summary>Whole numbers as they are ("1234"), as the gem counter shows them, instead of the short money text ("1.2K").</summary>
     public bool Whole { get; set; }
 
@@ -30,6 +37,8 @@ public sealed class CounterTick : Behaviour, IFrameHandler
     [NotCloned] private float _age = Seconds;
     [NotCloned] private double _shownStep = double.NaN;
     [NotCloned] private string? _written;
+    [NotCloned] private TextCache? _texts;
+    [NotCloned] private bool _textsWhole;
 
     /// <summary>The number the counter shows now (between the old and the new amount while it ticks).</summary>
     public double Shown => _shown;
@@ -108,7 +117,13 @@ public sealed class CounterTick : Behaviour, IFrameHandler
         }
 
         _shownStep = step;
-        var text = Whole ? Math.Truncate(amount).ToString(CultureInfo.InvariantCulture) : Managers.ToCurrencyString(amount, 0);
+        if (_texts is null || _textsWhole != Whole)
+        {
+            _texts = new TextCache(Whole ? WholeText : MoneyText, TextsKept);
+            _textsWhole = Whole;
+        }
+
+        var text = _texts.Of(step, amount);
         if (_label.Text != text)
         {
             _label.Text = text;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using PopcornShop.Platform.Scene;
 
 namespace PopcornShop.Platform.Loop;
@@ -186,16 +187,19 @@ public sealed class FrameLoop
 
     private readonly struct OnFrameCall : IHandlerCall<IFrameHandler>
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static void Call(IFrameHandler item) => item.OnFrame();
     }
 
     private readonly struct OnFixedStepCall : IHandlerCall<IFixedStepHandler>
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static void Call(IFixedStepHandler item) => item.OnFixedStep();
     }
 
     private readonly struct OnLateFrameCall : IHandlerCall<ILateFrameHandler>
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static void Call(ILateFrameHandler item) => item.OnLateFrame();
     }
 }
