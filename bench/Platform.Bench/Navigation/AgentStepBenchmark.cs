@@ -86,10 +86,7 @@ public class AgentStepBenchmark
     public void Grid()
     {
         _avoidance.Prepare(_agents);
-        for (var i = 0; i < _agents.Count; i++)
-        {
-            _avoidance.Apply(i, _agents, Dt);
-        }
+        _avoidance.ApplyAll(_agents, Dt);
     }
 
     [Benchmark(Description = "navigation frame")]

@@ -41,6 +41,9 @@ internal sealed class AgentAvoidance
     /// <summary>Slack on the distances of cells, for agents that rounding put in the next cell.</summary>
     private const float Margin = 1e-3f;
 
+    /// <summary>Room on squared bounds for rounding: a pair is passed over only when it is clearly out of reach.</summary>
+    private const float Slack = 1.001f;
+
     private readonly AgentGrid _grid = new();
     private readonly Neighbour[] _nearest = new Neighbour[MaxNeighbours];
     private int _nearestCount;
@@ -64,34 +67,53 @@ internal sealed class AgentAvoidance
             return;
         }
 
+        if (_useGrid)
+        {
+            motion.Avoidance = Offset(_grid.EntryOfAgent(index), dt);
+            return;
+        }
+
         var position = motion.StepStart;
         var velocity = motion.PlannedVelocity;
         var offset = Vector3.Zero;
-        if (!_useGrid)
+        for (var i = 0; i < agents.Count; i++)
         {
-            for (var i = 0; i < agents.Count; i++)
+            var other = agents[i];
+            if (IsNeighbour(agent, other) && GivesWay(agent, other))
             {
-                var other = agents[i];
-                if (IsNeighbour(agent, other) && GivesWay(agent, other))
-                {
-                    offset += Yield(agent, other, position, velocity, Share(agent, other), dt);
-                }
-            }
-        }
-        else
-        {
-            FindNearest(index, agents);
-            for (var n = 0; n < _nearestCount; n++)
-            {
-                var other = agents[_nearest[n].Index];
-                if (GivesWay(agent, other))
-                {
-                    offset += Yield(agent, other, position, velocity, Share(agent, other), dt);
-                }
+                offset += Yield(agent, other, position, velocity, Share(agent, other), dt);
             }
         }
 
         motion.Avoidance = offset;
+    }
+
+    /// <summary>
+    /// Sets the avoidance offset of every agent of the list given to <see cref="Prepare"/>, as <see cref="Apply"/>
+    /// for each would. Through the grid the agents are taken in its order, so the agents of one cell are searched
+    /// one after another and their neighbourhoods are still in the cache for the next.
+    /// </summary>
+    public void ApplyAll(List<NavAgent> agents, float dt)
+    {
+        if (!_useGrid)
+        {
+            for (var i = 0; i < agents.Count; i++)
+            {
+                Apply(i, agents, dt);
+            }
+
+            return;
+        }
+
+        if (dt <= 0f)
+        {
+            return;
+        }
+
+        for (var entry = 0; entry < _grid.Count; entry++)
+        {
+            agents[_grid[entry].Agent].Motion.Avoidance = Offset(entry, dt);
+        }
     }
 
     /// <summary>Whether <paramref name="other"/> can be in <paramref name="agent"/>'s neighbourhood at all: another placed agent on its surface.</summary>
@@ -104,9 +126,26 @@ internal sealed class AgentAvoidance
     /// <summary>The step aside <paramref name="agent"/> takes for <paramref name="other"/>.</summary>
     internal static Vector3 Yield(NavAgent agent, NavAgent other, Vector3 position, Vector3 velocity, float share, float dt)
     {
-        var relative = other.Motion.StepStart - position;
-        var reach = agent.Radius + other.Radius;
-        var closing = velocity - other.Motion.PlannedVelocity;
+        var moving = velocity.LengthSquared() > 1e-8f;
+        return Yield(
+            position, velocity, agent.Radius, agent.Speed, moving, moving ? Vector3.Normalize(velocity) : Vector3.Zero,
+            other.Motion.StepStart, other.Motion.PlannedVelocity, other.Radius, share, dt);
+    }
+
+    internal static float Share(NavAgent agent, NavAgent other) => other.AvoidancePriority == agent.AvoidancePriority ? 0.5f : 1f;
+
+    /// <summary>
+    /// The step aside an agent at <paramref name="position"/> takes for one at <paramref name="otherPosition"/>.
+    /// <paramref name="moving"/> and <paramref name="heading"/> (the direction of <paramref name="velocity"/> when
+    /// moving) depend only on the agent, so a caller works them out once for all its neighbours.
+    /// </summary>
+    private static Vector3 Yield(
+        Vector3 position, Vector3 velocity, float radius, float speed, bool moving, Vector3 heading,
+        Vector3 otherPosition, Vector3 otherVelocity, float otherRadius, float share, float dt)
+    {
+        var relative = otherPosition - position;
+        var reach = radius + otherRadius;
+        var closing = velocity - otherVelocity;
         var range = reach + (closing.Length() * Horizon);
         var distanceSquared = relative.LengthSquared();
         if (distanceSquared > range * range)
@@ -119,12 +158,16 @@ internal sealed class AgentAvoidance
         var t = speedSquared > 1e-8f ? Math.Clamp(Vector3.Dot(relative, closing) / speedSquared, 0f, Horizon) : 0f;
         var closest = (relative - (closing * t)).Length();
         var result = Vector3.Zero;
-        var heading = velocity.LengthSquared() > 1e-8f ? Vector3.Normalize(velocity) : distance > 1e-5f ? relative / distance : Vector3.UnitZ;
+        if (!moving)
+        {
+            heading = distance > 1e-5f ? relative / distance : Vector3.UnitZ;
+        }
+
         var right = new Vector3(heading.Z, 0f, -heading.X);
         var side = Vector3.Dot(relative, right) > 1e-4f ? -right : right;
         if (closest < reach)
         {
-            result += side * (agent.Speed * ((reach - closest) / reach) * share * dt);
+            result += side * (speed * ((reach - closest) / reach) * share * dt);
         }
 
         if (distance < reach)
@@ -137,7 +180,37 @@ internal sealed class AgentAvoidance
         return result;
     }
 
-    internal static float Share(NavAgent agent, NavAgent other) => other.AvoidancePriority == agent.AvoidancePriority ? 0.5f : 1f;
+    /// <summary>The offset of the agent of grid entry <paramref name="self"/> from its nearest neighbours, summed in list order.</summary>
+    private Vector3 Offset(int self, float dt)
+    {
+        ref readonly var me = ref _grid[self];
+        FindNearest(in me);
+        var velocity = me.Velocity;
+        var moving = velocity.LengthSquared() > 1e-8f;
+        var heading = moving ? Vector3.Normalize(velocity) : Vector3.Zero;
+        var offset = Vector3.Zero;
+        for (var n = 0; n < _nearestCount; n++)
+        {
+            ref readonly var other = ref _grid[_nearest[n].Entry];
+            if (other.Priority > me.Priority)
+            {
+                continue;
+            }
+
+            // Beyond the reach of both courses within the look-ahead the step aside is nothing, so the square roots
+            // are left out (with slack, so that rounding never skips one that counts).
+            var bound = me.Radius + other.Radius + ((me.VelocityLength + other.VelocityLength) * Horizon);
+            if ((other.Position - me.Position).LengthSquared() > bound * bound * Slack)
+            {
+                continue;
+            }
+
+            var share = other.Priority == me.Priority ? 0.5f : 1f;
+            offset += Yield(me.Position, velocity, me.Radius, me.Speed, moving, heading, other.Position, other.Velocity, other.Radius, share, dt);
+        }
+
+        return offset;
+    }
 
     /// <summary>
     /// Fills the nearest list with the agent's neighbourhood, in list order. Rings of cells are searched outward,
@@ -145,32 +218,31 @@ internal sealed class AgentAvoidance
     /// the look-ahead (farther agents add nothing, so leaving them out changes nothing). The search ends when
     /// every agent outside the rings so far is beyond the same bounds, or when the rings cover every filled cell.
     /// </summary>
-    private void FindNearest(int index, List<NavAgent> agents)
+    private void FindNearest(in AgentGrid.Entry me)
     {
-        var agent = agents[index];
-        var (cx, cz) = _grid.CellOfAgent(index);
-        var reach = agent.Radius + _grid.MaxRadius + ((agent.Motion.PlannedVelocity.Length() + _grid.MaxSpeed) * Horizon);
-        var at = new Vector2(agent.Motion.StepStart.X, agent.Motion.StepStart.Z);
+        var (cx, cz) = _grid.CellOfAgent(me.Agent);
+        var reach = me.Radius + _grid.MaxRadius + ((me.VelocityLength + _grid.MaxSpeed) * Horizon);
+        var at = new Vector2(me.Position.X, me.Position.Z);
         var size = _grid.CellSize;
         _nearestCount = 0;
         for (var ring = 0; ; ring++)
         {
             if (ring == 0)
             {
-                Scan(index, agent, at, reach, cx, cz);
+                Scan(in me, at, reach, cx, cz);
             }
             else
             {
                 for (var x = cx - ring; x <= cx + ring; x++)
                 {
-                    Scan(index, agent, at, reach, x, cz - ring);
-                    Scan(index, agent, at, reach, x, cz + ring);
+                    Scan(in me, at, reach, x, cz - ring);
+                    Scan(in me, at, reach, x, cz + ring);
                 }
 
                 for (var z = cz - ring + 1; z <= cz + ring - 1; z++)
                 {
-                    Scan(index, agent, at, reach, cx - ring, z);
-                    Scan(index, agent, at, reach, cx + ring, z);
+                    Scan(in me, at, reach, cx - ring, z);
+                    Scan(in me, at, reach, cx + ring, z);
                 }
             }
 
@@ -204,7 +276,7 @@ internal sealed class AgentAvoidance
         _nearestCount == MaxNeighbours ? MathF.Min(_nearest[0].DistanceSquared, reach * reach) : reach * reach;
 
     /// <summary>Offers the agents of a cell, unless the whole cell lies beyond the bounds of <see cref="Limit"/>.</summary>
-    private void Scan(int index, NavAgent agent, Vector2 at, float reach, int x, int z)
+    private void Scan(in AgentGrid.Entry me, Vector2 at, float reach, int x, int z)
     {
         var size = _grid.CellSize;
         var dx = MathF.Max(MathF.Max((x * size) - at.X, at.X - ((x + 1) * size)) - Margin, 0f);
@@ -214,16 +286,25 @@ internal sealed class AgentAvoidance
             return;
         }
 
-        var start = agent.Motion.StepStart;
-        var surface = agent.Motion.Surface;
+        // Agents beyond the reach add nothing, nor do any the list would drop for them (those are farther still),
+        // so they are not offered at all.
+        var farthest = reach * reach * Slack;
+        var start = me.Position;
+        var key = AgentGrid.Key(x, z);
         _grid.Bucket(x, z, out var first, out var end);
         for (var entry = first; entry < end; entry++)
         {
             // Only placed agents are filed, so one of this cell on the agent's surface, other than itself, is a neighbour.
-            var other = _grid.AgentOf(entry);
-            if (_grid.InCell(entry, x, z) && other != index && ReferenceEquals(_grid.SurfaceOf(entry), surface))
+            ref readonly var other = ref _grid[entry];
+            if (other.Cell != key || other.Agent == me.Agent || other.Surface != me.Surface)
             {
-                Offer(new Neighbour(other, (_grid.PositionOf(entry) - start).LengthSquared()));
+                continue;
+            }
+
+            var distanceSquared = (other.Position - start).LengthSquared();
+            if (distanceSquared <= farthest)
+            {
+                Offer(new Neighbour(other.Agent, entry, distanceSquared));
             }
         }
     }
@@ -284,7 +365,8 @@ internal sealed class AgentAvoidance
         _nearest[at] = candidate;
     }
 
-    private readonly record struct Neighbour(int Index, float DistanceSquared)
+    /// <summary>A neighbour found: its list index, its grid entry and its squared distance.</summary>
+    private readonly record struct Neighbour(int Index, int Entry, float DistanceSquared)
     {
         public bool Before(Neighbour other) => DistanceSquared < other.DistanceSquared || (DistanceSquared == other.DistanceSquared && Index < other.Index);
     }

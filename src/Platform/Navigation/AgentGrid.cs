@@ -17,10 +17,14 @@ internal sealed class AgentGrid
     private int[] _cellX = new int[64];
     private int[] _cellZ = new int[64];
     private int[] _bucketOf = new int[64];
+    private int[] _entryOf = new int[64];
 
     // In bucket order: what a search reads of each agent, together in memory, so that reading a cell touches a
     // line or two of memory instead of chasing the agents' objects around the heap.
     private Entry[] _entryList = new Entry[64];
+
+    // The distinct surfaces of this fill, whose positions are the entries' surface numbers (few: one per floor).
+    private readonly List<NavSurface?> _surfaces = [];
     private int _bucketMask = 63;
     private float _inverseCell = 1f;
     private int _minX;
@@ -74,6 +78,7 @@ internal sealed class AgentGrid
         CellSize = Math.Clamp(float.IsFinite(cell) ? cell : maxCell, minCell, maxCell);
         _inverseCell = 1f / CellSize;
         Array.Clear(_bucketStart);
+        _surfaces.Clear();
         _minX = _minZ = int.MaxValue;
         _maxX = _maxZ = int.MinValue;
         for (var i = 0; i < agents.Count; i++)
@@ -110,8 +115,12 @@ internal sealed class AgentGrid
             var bucket = _bucketOf[i];
             if (bucket >= 0)
             {
-                var motion = agents[i].Motion;
-                _entryList[_bucketStart[bucket]++] = new Entry(Key(_cellX[i], _cellZ[i]), motion.StepStart, i, motion.Surface);
+                var agent = agents[i];
+                var motion = agent.Motion;
+                var velocity = motion.PlannedVelocity;
+                _entryOf[i] = _bucketStart[bucket];
+                _entryList[_bucketStart[bucket]++] = new Entry(
+                    Key(_cellX[i], _cellZ[i]), motion.StepStart, velocity, velocity.Length(), agent.Radius, agent.Speed, agent.AvoidancePriority, i, SurfaceId(motion.Surface));
             }
         }
 
@@ -121,8 +130,8 @@ internal sealed class AgentGrid
         }
 
         _bucketStart[0] = 0;
-        // Surfaces are not kept alive past the last placed entry by this step's fill.
-        Array.Clear(_entryList, count, _entryList.Length - count);
+        // The surfaces are not kept alive past this step.
+        _surfaces.Clear();
         Count = count;
         MaxRadius = maxRadius;
         MaxSpeed = MathF.Sqrt(maxSpeedSquared);
@@ -133,6 +142,9 @@ internal sealed class AgentGrid
 
     /// <summary>The cell an agent of the last fill stands in.</summary>
     public (int X, int Z) CellOfAgent(int index) => (_cellX[index], _cellZ[index]);
+
+    /// <summary>The entry of a placed agent of the last fill.</summary>
+    public int EntryOfAgent(int index) => _entryOf[index];
 
     /// <summary>
     /// The entries of the bucket of cell (<paramref name="x"/>, <paramref name="z"/>), from <paramref name="start"/>
@@ -153,14 +165,31 @@ internal sealed class AgentGrid
     /// <summary>Whether the <paramref name="entry"/> stands in cell (<paramref name="x"/>, <paramref name="z"/>).</summary>
     public bool InCell(int entry, int x, int z) => _entryList[entry].Cell == Key(x, z);
 
-    /// <summary>The list index, step-start position and surface of the agent of an entry.</summary>
-    public int AgentOf(int entry) => _entryList[entry].Agent;
+    /// <summary>The key an entry's <see cref="Entry.Cell"/> has in cell (<paramref name="x"/>, <paramref name="z"/>).</summary>
+    public static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
-    public Vector3 PositionOf(int entry) => _entryList[entry].Position;
+    /// <summary>
+    /// What avoidance reads of the agent of an entry, as it was at the fill: its list index, step start, planned
+    /// velocity, radius, speed, priority and surface (as a number that is the same for agents on the same surface).
+    /// </summary>
+    public ref readonly Entry this[int entry] => ref _entryList[entry];
 
-    public NavSurface? SurfaceOf(int entry) => _entryList[entry].Surface;
+    /// <summary>The entry of every filled agent, in bucket order; only the first <see cref="Count"/> are this fill's.</summary>
+    public ReadOnlySpan<Entry> Entries => _entryList.AsSpan(0, Count);
 
-    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+    private int SurfaceId(NavSurface? surface)
+    {
+        for (var i = 0; i < _surfaces.Count; i++)
+        {
+            if (ReferenceEquals(_surfaces[i], surface))
+            {
+                return i;
+            }
+        }
+
+        _surfaces.Add(surface);
+        return _surfaces.Count - 1;
+    }
 
     private int Bucket(int x, int z) => (int)((((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & (uint)_bucketMask);
 
@@ -172,6 +201,7 @@ internal sealed class AgentGrid
             _cellX = new int[size];
             _cellZ = new int[size];
             _bucketOf = new int[size];
+            _entryOf = new int[size];
             _entryList = new Entry[size];
         }
 
@@ -184,5 +214,9 @@ internal sealed class AgentGrid
         }
     }
 
-    private readonly record struct Entry(long Cell, Vector3 Position, int Agent, NavSurface? Surface);
+    /// <summary>
+    /// One filed agent. Plain values only, so that filling the grid writes no references and a search reads the
+    /// crowd from one array in bucket order.
+    /// </summary>
+    internal readonly record struct Entry(long Cell, Vector3 Position, Vector3 Velocity, float VelocityLength, float Radius, float Speed, int Priority, int Agent, int Surface);
 }

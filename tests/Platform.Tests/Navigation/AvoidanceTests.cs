@@ -68,6 +68,7 @@ public class AvoidanceTests
         { "spread over the floor", 30, 38f, 20, false },
         { "packed in a block", 90, 7f, 20, true },
         { "all on one spot, at the first step", 40, 0f, 1, true },
+        { "a dense crowd, searched over several rings", 700, 30f, 20, true },
     };
 
     [Theory]
@@ -110,6 +111,12 @@ public class AvoidanceTests
         }
 
         Assert.Equal(capped, capChangedSome);
+
+        // The whole step at once, in the grid's order, gives every agent the same offset.
+        var one = agents.Select(agent => agent.Motion.Avoidance).ToArray();
+        agents.ForEach(agent => agent.Motion.Avoidance = new Vector3(float.NaN));
+        avoidance.ApplyAll(agents, dt);
+        Assert.Equal(one, agents.Select(agent => agent.Motion.Avoidance));
     }
 
     /// <summary>The offset from the agent's <paramref name="cap"/> nearest neighbours (nearer first, then earlier in the list), summed in list order.</summary>
