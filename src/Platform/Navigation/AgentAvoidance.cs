@@ -45,8 +45,13 @@ internal sealed class AgentAvoidance
     private const float Slack = 1.001f;
 
     private readonly AgentGrid _grid = new();
-    private readonly Neighbour[] _nearest = new Neighbour[MaxNeighbours];
+    // The neighbours found, each as one number that orders them nearer first, then earlier in the list: the
+    // squared distance's bits above (a non-negative float's bits order as the float does) and the list index below.
+    private readonly ulong[] _nearest = new ulong[MaxNeighbours];
     private int _nearestCount;
+
+    // The squared distance beyond which no agent is wanted: past the farthest of a full list, or past the reach.
+    private float _limit;
     private bool _useGrid;
 
     /// <summary>Files this step's agents into the grid; call after every agent has planned its move and before <see cref="Apply"/>.</summary>
@@ -191,7 +196,7 @@ internal sealed class AgentAvoidance
         var offset = Vector3.Zero;
         for (var n = 0; n < _nearestCount; n++)
         {
-            ref readonly var other = ref _grid[_nearest[n].Entry];
+            ref readonly var other = ref _grid[_grid.EntryOfAgent((int)(uint)_nearest[n])];
             if (other.Priority > me.Priority)
             {
                 continue;
@@ -225,6 +230,7 @@ internal sealed class AgentAvoidance
         var at = new Vector2(me.Position.X, me.Position.Z);
         var size = _grid.CellSize;
         _nearestCount = 0;
+        _limit = reach * reach;
         for (var ring = 0; ; ring++)
         {
             if (ring == 0)
@@ -251,7 +257,7 @@ internal sealed class AgentAvoidance
             var outside = MathF.Min(
                 MathF.Min(at.X - ((cx - ring) * size), ((cx + ring + 1) * size) - at.X),
                 MathF.Min(at.Y - ((cz - ring) * size), ((cz + ring + 1) * size) - at.Y)) - Margin;
-            if ((outside > 0f && outside * outside > Limit(reach)) || outside > reach || _grid.Covers(cx, cz, ring))
+            if ((outside > 0f && outside * outside > _limit) || outside > reach || _grid.Covers(cx, cz, ring))
             {
                 break;
             }
@@ -262,7 +268,7 @@ internal sealed class AgentAvoidance
         {
             var item = _nearest[i];
             var j = i - 1;
-            for (; j >= 0 && _nearest[j].Index > item.Index; j--)
+            for (; j >= 0 && (uint)_nearest[j] > (uint)item; j--)
             {
                 _nearest[j + 1] = _nearest[j];
             }
@@ -271,17 +277,13 @@ internal sealed class AgentAvoidance
         }
     }
 
-    /// <summary>The squared distance beyond which no agent is wanted: past the farthest of a full list, or past the reach.</summary>
-    private float Limit(float reach) =>
-        _nearestCount == MaxNeighbours ? MathF.Min(_nearest[0].DistanceSquared, reach * reach) : reach * reach;
-
-    /// <summary>Offers the agents of a cell, unless the whole cell lies beyond the bounds of <see cref="Limit"/>.</summary>
+    /// <summary>Offers the agents of a cell, unless the whole cell lies beyond the bounds of <see cref="_limit"/>.</summary>
     private void Scan(in AgentGrid.Entry me, Vector2 at, float reach, int x, int z)
     {
         var size = _grid.CellSize;
         var dx = MathF.Max(MathF.Max((x * size) - at.X, at.X - ((x + 1) * size)) - Margin, 0f);
         var dz = MathF.Max(MathF.Max((z * size) - at.Y, at.Y - ((z + 1) * size)) - Margin, 0f);
-        if ((dx * dx) + (dz * dz) > Limit(reach))
+        if ((dx * dx) + (dz * dz) > _limit)
         {
             return;
         }
@@ -302,72 +304,70 @@ internal sealed class AgentAvoidance
             }
 
             var distanceSquared = (other.Position - start).LengthSquared();
-            if (distanceSquared <= farthest)
+            var candidate = ((ulong)BitConverter.SingleToUInt32Bits(distanceSquared) << 32) | (uint)other.Agent;
+            if (distanceSquared <= farthest && (_nearestCount < MaxNeighbours || candidate < _nearest[0]))
             {
-                Offer(new Neighbour(other.Agent, entry, distanceSquared));
+                Offer(candidate, reach);
             }
         }
     }
 
     /// <summary>
     /// Keeps the nearest ones, no more than the cap, as a heap with the farthest (then latest in list order) on
-    /// top, so a nearer candidate replaces it in a few steps.
+    /// top, so a nearer candidate replaces it in a few steps. A full list's farthest narrows the search.
     /// </summary>
-    private void Offer(Neighbour candidate)
+    private void Offer(ulong candidate, float reach)
     {
+        var heap = _nearest;
         if (_nearestCount < MaxNeighbours)
         {
             var i = _nearestCount++;
             while (i > 0)
             {
                 var parent = (i - 1) / 2;
-                if (!_nearest[parent].Before(candidate))
+                if (heap[parent] >= candidate)
                 {
                     break;
                 }
 
-                _nearest[i] = _nearest[parent];
+                heap[i] = heap[parent];
                 i = parent;
             }
 
-            _nearest[i] = candidate;
-            return;
+            heap[i] = candidate;
         }
-
-        if (!candidate.Before(_nearest[0]))
+        else
         {
-            return;
+            var at = 0;
+            while (true)
+            {
+                var child = (2 * at) + 1;
+                if (child >= MaxNeighbours)
+                {
+                    break;
+                }
+
+                if (child + 1 < MaxNeighbours && heap[child] < heap[child + 1])
+                {
+                    child++;
+                }
+
+                if (candidate >= heap[child])
+                {
+                    break;
+                }
+
+                heap[at] = heap[child];
+                at = child;
+            }
+
+            heap[at] = candidate;
         }
 
-        var at = 0;
-        while (true)
+        if (_nearestCount == MaxNeighbours)
         {
-            var child = (2 * at) + 1;
-            if (child >= MaxNeighbours)
-            {
-                break;
-            }
-
-            if (child + 1 < MaxNeighbours && _nearest[child].Before(_nearest[child + 1]))
-            {
-                child++;
-            }
-
-            if (!candidate.Before(_nearest[child]))
-            {
-                break;
-            }
-
-            _nearest[at] = _nearest[child];
-            at = child;
+            _limit = MathF.Min(BitConverter.UInt32BitsToSingle((uint)(heap[0] >> 32)), reach * reach);
         }
-
-        _nearest[at] = candidate;
     }
 
-    /// <summary>A neighbour found: its list index, its grid entry and its squared distance.</summary>
-    private readonly record struct Neighbour(int Index, int Entry, float DistanceSquared)
-    {
-        public bool Before(Neighbour other) => DistanceSquared < other.DistanceSquared || (DistanceSquared == other.DistanceSquared && Index < other.Index);
-    }
 }
