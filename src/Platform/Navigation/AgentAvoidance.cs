@@ -297,7 +297,7 @@ internal sealed class AgentAvoidance
         for (var entry = first; entry < end; entry++)
         {
             // Only placed agents are filed, so one of this cell on the agent's surface, other than itself, is a neighbour.
-            ref readonly var other = ref _grid[entry];
+            ref readonly var other = ref _grid.SpotOf(entry);
             if (other.Cell != key || other.Agent == me.Agent || other.Surface != me.Surface)
             {
                 continue;

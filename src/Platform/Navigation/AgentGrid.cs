@@ -23,6 +23,10 @@ internal sealed class AgentGrid
     // line or two of memory instead of chasing the agents' objects around the heap.
     private Entry[] _entryList = new Entry[64];
 
+    // What a search for the nearest reads of every agent it passes, apart from the rest, so that it reads half
+    // the memory.
+    private Spot[] _spotList = new Spot[64];
+
     // The distinct surfaces of this fill, whose positions are the entries' surface numbers (few: one per floor).
     private readonly List<NavSurface?> _surfaces = [];
     private int _bucketMask = 63;
@@ -119,8 +123,9 @@ internal sealed class AgentGrid
                 var motion = agent.Motion;
                 var velocity = motion.PlannedVelocity;
                 _entryOf[i] = _bucketStart[bucket];
+                _spotList[_bucketStart[bucket]] = new Spot(Key(_cellX[i], _cellZ[i]), motion.StepStart, i, SurfaceId(motion.Surface));
                 _entryList[_bucketStart[bucket]++] = new Entry(
-                    Key(_cellX[i], _cellZ[i]), motion.StepStart, velocity, velocity.Length(), agent.Radius, agent.Speed, agent.AvoidancePriority, i, SurfaceId(motion.Surface));
+                    motion.StepStart, velocity, velocity.Length(), agent.Radius, agent.Speed, agent.AvoidancePriority, i, SurfaceId(motion.Surface));
             }
         }
 
@@ -163,9 +168,9 @@ internal sealed class AgentGrid
         (long)x - ring <= _minX && (long)x + ring >= _maxX && (long)z - ring <= _minZ && (long)z + ring >= _maxZ;
 
     /// <summary>Whether the <paramref name="entry"/> stands in cell (<paramref name="x"/>, <paramref name="z"/>).</summary>
-    public bool InCell(int entry, int x, int z) => _entryList[entry].Cell == Key(x, z);
+    public bool InCell(int entry, int x, int z) => _spotList[entry].Cell == Key(x, z);
 
-    /// <summary>The key an entry's <see cref="Entry.Cell"/> has in cell (<paramref name="x"/>, <paramref name="z"/>).</summary>
+    /// <summary>The key an entry's <see cref="Spot.Cell"/> has in cell (<paramref name="x"/>, <paramref name="z"/>).</summary>
     public static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
     /// <summary>
@@ -174,8 +179,8 @@ internal sealed class AgentGrid
     /// </summary>
     public ref readonly Entry this[int entry] => ref _entryList[entry];
 
-    /// <summary>The entry of every filled agent, in bucket order; only the first <see cref="Count"/> are this fill's.</summary>
-    public ReadOnlySpan<Entry> Entries => _entryList.AsSpan(0, Count);
+    /// <summary>The cell, step start, list index and surface number of the agent of an entry, as <see cref="this[int]"/> has them.</summary>
+    public ref readonly Spot SpotOf(int entry) => ref _spotList[entry];
 
     private int SurfaceId(NavSurface? surface)
     {
@@ -203,6 +208,7 @@ internal sealed class AgentGrid
             _bucketOf = new int[size];
             _entryOf = new int[size];
             _entryList = new Entry[size];
+            _spotList = new Spot[size];
         }
 
         // About two buckets per agent keeps collisions rare without making the clearing pass dominate.
@@ -218,5 +224,8 @@ internal sealed class AgentGrid
     /// One filed agent. Plain values only, so that filling the grid writes no references and a search reads the
     /// crowd from one array in bucket order.
     /// </summary>
-    internal readonly record struct Entry(long Cell, Vector3 Position, Vector3 Velocity, float VelocityLength, float Radius, float Speed, int Priority, int Agent, int Surface);
+    internal readonly record struct Entry(Vector3 Position, Vector3 Velocity, float VelocityLength, float Radius, float Speed, int Priority, int Agent, int Surface);
+
+    /// <summary>Where a filed agent stands: the key of its cell, its step start, its list index and its surface number.</summary>
+    internal readonly record struct Spot(long Cell, Vector3 Position, int Agent, int Surface);
 }
