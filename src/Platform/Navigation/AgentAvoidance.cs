@@ -227,6 +227,7 @@ internal sealed class AgentAvoidance
     {
         var (cx, cz) = _grid.CellOfAgent(me.Agent);
         var reach = me.Radius + _grid.MaxRadius + ((me.VelocityLength + _grid.MaxSpeed) * Horizon);
+        var surface = _grid.SpotOf(_grid.EntryOfAgent(me.Agent)).Surface;
         var at = new Vector2(me.Position.X, me.Position.Z);
         var size = _grid.CellSize;
         _nearestCount = 0;
@@ -235,20 +236,20 @@ internal sealed class AgentAvoidance
         {
             if (ring == 0)
             {
-                Scan(in me, at, reach, cx, cz);
+                Scan(in me, surface, at, reach, cx, cz);
             }
             else
             {
                 for (var x = cx - ring; x <= cx + ring; x++)
                 {
-                    Scan(in me, at, reach, x, cz - ring);
-                    Scan(in me, at, reach, x, cz + ring);
+                    Scan(in me, surface, at, reach, x, cz - ring);
+                    Scan(in me, surface, at, reach, x, cz + ring);
                 }
 
                 for (var z = cz - ring + 1; z <= cz + ring - 1; z++)
                 {
-                    Scan(in me, at, reach, cx - ring, z);
-                    Scan(in me, at, reach, cx + ring, z);
+                    Scan(in me, surface, at, reach, cx - ring, z);
+                    Scan(in me, surface, at, reach, cx + ring, z);
                 }
             }
 
@@ -278,7 +279,7 @@ internal sealed class AgentAvoidance
     }
 
     /// <summary>Offers the agents of a cell, unless the whole cell lies beyond the bounds of <see cref="_limit"/>.</summary>
-    private void Scan(in AgentGrid.Entry me, Vector2 at, float reach, int x, int z)
+    private void Scan(in AgentGrid.Entry me, int surface, Vector2 at, float reach, int x, int z)
     {
         var size = _grid.CellSize;
         var dx = MathF.Max(MathF.Max((x * size) - at.X, at.X - ((x + 1) * size)) - Margin, 0f);
@@ -298,7 +299,7 @@ internal sealed class AgentAvoidance
         {
             // Only placed agents are filed, so one of this cell on the agent's surface, other than itself, is a neighbour.
             ref readonly var other = ref _grid.SpotOf(entry);
-            if (other.Cell != key || other.Agent == me.Agent || other.Surface != me.Surface)
+            if (other.Cell != key || other.Agent == me.Agent || other.Surface != surface)
             {
                 continue;
             }

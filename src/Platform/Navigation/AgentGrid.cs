@@ -19,12 +19,10 @@ internal sealed class AgentGrid
     private int[] _bucketOf = new int[64];
     private int[] _entryOf = new int[64];
 
-    // In bucket order: what a search reads of each agent, together in memory, so that reading a cell touches a
-    // line or two of memory instead of chasing the agents' objects around the heap.
+    // In bucket order: what avoidance reads of each agent, together in memory, so that reading a cell touches a
+    // line or two of memory instead of chasing the agents' objects around the heap. The search for the nearest
+    // reads only where they stand, from an array of its own, which is half the memory to pass over.
     private Entry[] _entryList = new Entry[64];
-
-    // What a search for the nearest reads of every agent it passes, apart from the rest, so that it reads half
-    // the memory.
     private Spot[] _spotList = new Spot[64];
 
     // The distinct surfaces of this fill, whose positions are the entries' surface numbers (few: one per floor).
@@ -122,10 +120,10 @@ internal sealed class AgentGrid
                 var agent = agents[i];
                 var motion = agent.Motion;
                 var velocity = motion.PlannedVelocity;
-                _entryOf[i] = _bucketStart[bucket];
-                _spotList[_bucketStart[bucket]] = new Spot(Key(_cellX[i], _cellZ[i]), motion.StepStart, i, SurfaceId(motion.Surface));
-                _entryList[_bucketStart[bucket]++] = new Entry(
-                    motion.StepStart, velocity, velocity.Length(), agent.Radius, agent.Speed, agent.AvoidancePriority, i, SurfaceId(motion.Surface));
+                var entry = _bucketStart[bucket]++;
+                _entryOf[i] = entry;
+                _spotList[entry] = new Spot(Key(_cellX[i], _cellZ[i]), motion.StepStart, i, SurfaceId(motion.Surface));
+                _entryList[entry] = new Entry(motion.StepStart, velocity, velocity.Length(), agent.Radius, agent.Speed, agent.AvoidancePriority, i);
             }
         }
 
@@ -135,7 +133,7 @@ internal sealed class AgentGrid
         }
 
         _bucketStart[0] = 0;
-        // The surfaces are not kept alive past this step.
+        // The entries name surfaces by number, so the surfaces are not kept alive past the step.
         _surfaces.Clear();
         Count = count;
         MaxRadius = maxRadius;
@@ -174,8 +172,8 @@ internal sealed class AgentGrid
     public static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
     /// <summary>
-    /// What avoidance reads of the agent of an entry, as it was at the fill: its list index, step start, planned
-    /// velocity, radius, speed, priority and surface (as a number that is the same for agents on the same surface).
+    /// What avoidance reads of the agent of an entry, as it was at the fill: its step start, planned velocity (and
+    /// its length), radius, speed, priority and list index.
     /// </summary>
     public ref readonly Entry this[int entry] => ref _entryList[entry];
 
@@ -221,11 +219,14 @@ internal sealed class AgentGrid
     }
 
     /// <summary>
-    /// One filed agent. Plain values only, so that filling the grid writes no references and a search reads the
-    /// crowd from one array in bucket order.
+    /// One filed agent. Plain values only, so that filling the grid writes no references and avoidance reads the
+    /// crowd from arrays in bucket order, not from the agents' objects.
     /// </summary>
-    internal readonly record struct Entry(Vector3 Position, Vector3 Velocity, float VelocityLength, float Radius, float Speed, int Priority, int Agent, int Surface);
+    internal readonly record struct Entry(Vector3 Position, Vector3 Velocity, float VelocityLength, float Radius, float Speed, int Priority, int Agent);
 
-    /// <summary>Where a filed agent stands: the key of its cell, its step start, its list index and its surface number.</summary>
+    /// <summary>
+    /// Where a filed agent stands: the key of its cell, its step start, its list index and its surface as a
+    /// number, the same for agents on the same surface in one fill.
+    /// </summary>
     internal readonly record struct Spot(long Cell, Vector3 Position, int Agent, int Surface);
 }
