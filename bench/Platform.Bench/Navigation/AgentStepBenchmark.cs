@@ -10,7 +10,9 @@ namespace PopcornShop.Platform.Bench.Navigation;
 /// agent that arrives is sent on (its path is planned in the next step, as in play). <see cref="AllPairs"/> and
 /// <see cref="Grid"/> time only the avoidance phase of a step, on the crowd as the warm-up left it: every agent
 /// against every other (the old way, the baseline) and through the neighbour grid with its cap.
-/// <see cref="Frame"/> is a whole navigation frame. Steady state should allocate nothing.
+/// <see cref="Frame"/> is a whole navigation frame. Steady state should allocate nothing. Every crowd walks either
+/// the same 60 × 60 floor (so the larger crowds are denser and each agent has more neighbours in reach, up to the
+/// cap) or a floor that grows with the crowd, at the density of 100 agents on 60 × 60.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -24,21 +26,32 @@ public class AgentStepBenchmark
     private HeadlessHost _host = null!;
     private int _next;
 
+    /// <summary>How the floor is sized for the crowd.</summary>
+    public enum FloorSize
+    {
+        Fixed,
+        Growing,
+    }
+
     [Params(20, 100, 1000, 5000)]
     public int Agents { get; set; }
+
+    [Params(FloorSize.Fixed, FloorSize.Growing)]
+    public FloorSize Floor { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
         var random = new Random(3);
+        var half = Floor == FloorSize.Fixed ? NavBenchWorld.Half : NavBenchWorld.Half * MathF.Sqrt(Agents / 100f);
         _host = new HeadlessHost();
         _host.Boot("Walkers", scene =>
         {
-            NavBenchWorld.Create(scene, random).Build();
+            NavBenchWorld.Create(scene, random, half).Build();
             for (var i = 0; i < Agents; i++)
             {
                 var go = scene.CreateObject("agent " + i);
-                go.Transform.Position = new Vector3(NavBenchWorld.Spread(random, NavBenchWorld.Half - 1), 0, NavBenchWorld.Spread(random, NavBenchWorld.Half - 1));
+                go.Transform.Position = new Vector3(NavBenchWorld.Spread(random, half - 1), 0, NavBenchWorld.Spread(random, half - 1));
                 var agent = go.AddComponent<NavAgent>();
                 agent.AvoidancePriority = i % 100;
                 _agents.Add(agent);
@@ -47,7 +60,7 @@ public class AgentStepBenchmark
 
         for (var i = 0; i < _targets.Length; i++)
         {
-            _targets[i] = new Vector3(NavBenchWorld.Spread(random, NavBenchWorld.Half - 1), 0, NavBenchWorld.Spread(random, NavBenchWorld.Half - 1));
+            _targets[i] = new Vector3(NavBenchWorld.Spread(random, half - 1), 0, NavBenchWorld.Spread(random, half - 1));
         }
 
         // Warm up: placement, first plans, buffer growth and the JIT's tiers.
@@ -73,10 +86,7 @@ public class AgentStepBenchmark
     public void Grid()
     {
         _avoidance.Prepare(_agents);
-        for (var i = 0; i < _agents.Count; i++)
-        {
-            _avoidance.Apply(i, _agents, Dt);
-        }
+        _avoidance.ApplyAll(_agents, Dt);
     }
 
     [Benchmark(Description = "navigation frame")]

@@ -41,9 +41,17 @@ internal sealed class AgentAvoidance
     /// <summary>Slack on the distances of cells, for agents that rounding put in the next cell.</summary>
     private const float Margin = 1e-3f;
 
+    /// <summary>Room on squared bounds for rounding: a pair is passed over only when it is clearly out of reach.</summary>
+    private const float Slack = 1.001f;
+
     private readonly AgentGrid _grid = new();
-    private readonly Neighbour[] _nearest = new Neighbour[MaxNeighbours];
+    // The neighbours found, each as one number that orders them nearer first, then earlier in the list: the
+    // squared distance's bits above (a non-negative float's bits order as the float does) and the list index below.
+    private readonly ulong[] _nearest = new ulong[MaxNeighbours];
     private int _nearestCount;
+
+    // The squared distance beyond which no agent is wanted: past the farthest of a full list, or past the reach.
+    private float _limit;
     private bool _useGrid;
 
     /// <summary>Files this step's agents into the grid; call after every agent has planned its move and before <see cref="Apply"/>.</summary>
@@ -64,34 +72,53 @@ internal sealed class AgentAvoidance
             return;
         }
 
+        if (_useGrid)
+        {
+            motion.Avoidance = Offset(_grid.EntryOfAgent(index), dt);
+            return;
+        }
+
         var position = motion.StepStart;
         var velocity = motion.PlannedVelocity;
         var offset = Vector3.Zero;
-        if (!_useGrid)
+        for (var i = 0; i < agents.Count; i++)
         {
-            for (var i = 0; i < agents.Count; i++)
+            var other = agents[i];
+            if (IsNeighbour(agent, other) && GivesWay(agent, other))
             {
-                var other = agents[i];
-                if (IsNeighbour(agent, other) && GivesWay(agent, other))
-                {
-                    offset += Yield(agent, other, position, velocity, Share(agent, other), dt);
-                }
-            }
-        }
-        else
-        {
-            FindNearest(index, agents);
-            for (var n = 0; n < _nearestCount; n++)
-            {
-                var other = agents[_nearest[n].Index];
-                if (GivesWay(agent, other))
-                {
-                    offset += Yield(agent, other, position, velocity, Share(agent, other), dt);
-                }
+                offset += Yield(agent, other, position, velocity, Share(agent, other), dt);
             }
         }
 
         motion.Avoidance = offset;
+    }
+
+    /// <summary>
+    /// Sets the avoidance offset of every agent of the list given to <see cref="Prepare"/>, as <see cref="Apply"/>
+    /// for each would. Through the grid the agents are taken in its order, so the agents of one cell are searched
+    /// one after another and their neighbourhoods are still in the cache for the next.
+    /// </summary>
+    public void ApplyAll(List<NavAgent> agents, float dt)
+    {
+        if (!_useGrid)
+        {
+            for (var i = 0; i < agents.Count; i++)
+            {
+                Apply(i, agents, dt);
+            }
+
+            return;
+        }
+
+        if (dt <= 0f)
+        {
+            return;
+        }
+
+        for (var entry = 0; entry < _grid.Count; entry++)
+        {
+            agents[_grid[entry].Agent].Motion.Avoidance = Offset(entry, dt);
+        }
     }
 
     /// <summary>Whether <paramref name="other"/> can be in <paramref name="agent"/>'s neighbourhood at all: another placed agent on its surface.</summary>
@@ -104,9 +131,26 @@ internal sealed class AgentAvoidance
     /// <summary>The step aside <paramref name="agent"/> takes for <paramref name="other"/>.</summary>
     internal static Vector3 Yield(NavAgent agent, NavAgent other, Vector3 position, Vector3 velocity, float share, float dt)
     {
-        var relative = other.Motion.StepStart - position;
-        var reach = agent.Radius + other.Radius;
-        var closing = velocity - other.Motion.PlannedVelocity;
+        var moving = velocity.LengthSquared() > 1e-8f;
+        return Yield(
+            position, velocity, agent.Radius, agent.Speed, moving, moving ? Vector3.Normalize(velocity) : Vector3.Zero,
+            other.Motion.StepStart, other.Motion.PlannedVelocity, other.Radius, share, dt);
+    }
+
+    internal static float Share(NavAgent agent, NavAgent other) => other.AvoidancePriority == agent.AvoidancePriority ? 0.5f : 1f;
+
+    /// <summary>
+    /// The step aside an agent at <paramref name="position"/> takes for one at <paramref name="otherPosition"/>.
+    /// <paramref name="moving"/> and <paramref name="heading"/> (the direction of <paramref name="velocity"/> when
+    /// moving) depend only on the agent, so a caller works them out once for all its neighbours.
+    /// </summary>
+    private static Vector3 Yield(
+        Vector3 position, Vector3 velocity, float radius, float speed, bool moving, Vector3 heading,
+        Vector3 otherPosition, Vector3 otherVelocity, float otherRadius, float share, float dt)
+    {
+        var relative = otherPosition - position;
+        var reach = radius + otherRadius;
+        var closing = velocity - otherVelocity;
         var range = reach + (closing.Length() * Horizon);
         var distanceSquared = relative.LengthSquared();
         if (distanceSquared > range * range)
@@ -119,12 +163,16 @@ internal sealed class AgentAvoidance
         var t = speedSquared > 1e-8f ? Math.Clamp(Vector3.Dot(relative, closing) / speedSquared, 0f, Horizon) : 0f;
         var closest = (relative - (closing * t)).Length();
         var result = Vector3.Zero;
-        var heading = velocity.LengthSquared() > 1e-8f ? Vector3.Normalize(velocity) : distance > 1e-5f ? relative / distance : Vector3.UnitZ;
+        if (!moving)
+        {
+            heading = distance > 1e-5f ? relative / distance : Vector3.UnitZ;
+        }
+
         var right = new Vector3(heading.Z, 0f, -heading.X);
         var side = Vector3.Dot(relative, right) > 1e-4f ? -right : right;
         if (closest < reach)
         {
-            result += side * (agent.Speed * ((reach - closest) / reach) * share * dt);
+            result += side * (speed * ((reach - closest) / reach) * share * dt);
         }
 
         if (distance < reach)
@@ -137,7 +185,37 @@ internal sealed class AgentAvoidance
         return result;
     }
 
-    internal static float Share(NavAgent agent, NavAgent other) => other.AvoidancePriority == agent.AvoidancePriority ? 0.5f : 1f;
+    /// <summary>The offset of the agent of grid entry <paramref name="self"/> from its nearest neighbours, summed in list order.</summary>
+    private Vector3 Offset(int self, float dt)
+    {
+        ref readonly var me = ref _grid[self];
+        FindNearest(in me);
+        var velocity = me.Velocity;
+        var moving = velocity.LengthSquared() > 1e-8f;
+        var heading = moving ? Vector3.Normalize(velocity) : Vector3.Zero;
+        var offset = Vector3.Zero;
+        for (var n = 0; n < _nearestCount; n++)
+        {
+            ref readonly var other = ref _grid[_grid.EntryOfAgent((int)(uint)_nearest[n])];
+            if (other.Priority > me.Priority)
+            {
+                continue;
+            }
+
+            // Beyond the reach of both courses within the look-ahead the step aside is nothing, so the square roots
+            // are left out (with slack, so that rounding never skips one that counts).
+            var bound = me.Radius + other.Radius + ((me.VelocityLength + other.VelocityLength) * Horizon);
+            if ((other.Position - me.Position).LengthSquared() > bound * bound * Slack)
+            {
+                continue;
+            }
+
+            var share = other.Priority == me.Priority ? 0.5f : 1f;
+            offset += Yield(me.Position, velocity, me.Radius, me.Speed, moving, heading, other.Position, other.Velocity, other.Radius, share, dt);
+        }
+
+        return offset;
+    }
 
     /// <summary>
     /// Fills the nearest list with the agent's neighbourhood, in list order. Rings of cells are searched outward,
@@ -145,32 +223,33 @@ internal sealed class AgentAvoidance
     /// the look-ahead (farther agents add nothing, so leaving them out changes nothing). The search ends when
     /// every agent outside the rings so far is beyond the same bounds, or when the rings cover every filled cell.
     /// </summary>
-    private void FindNearest(int index, List<NavAgent> agents)
+    private void FindNearest(in AgentGrid.Entry me)
     {
-        var agent = agents[index];
-        var (cx, cz) = _grid.CellOfAgent(index);
-        var reach = agent.Radius + _grid.MaxRadius + ((agent.Motion.PlannedVelocity.Length() + _grid.MaxSpeed) * Horizon);
-        var at = new Vector2(agent.Motion.StepStart.X, agent.Motion.StepStart.Z);
+        var (cx, cz) = _grid.CellOfAgent(me.Agent);
+        var reach = me.Radius + _grid.MaxRadius + ((me.VelocityLength + _grid.MaxSpeed) * Horizon);
+        var surface = _grid.SpotOf(_grid.EntryOfAgent(me.Agent)).Surface;
+        var at = new Vector2(me.Position.X, me.Position.Z);
         var size = _grid.CellSize;
         _nearestCount = 0;
+        _limit = reach * reach;
         for (var ring = 0; ; ring++)
         {
             if (ring == 0)
             {
-                Scan(index, agent, at, reach, cx, cz);
+                Scan(in me, surface, at, reach, cx, cz);
             }
             else
             {
                 for (var x = cx - ring; x <= cx + ring; x++)
                 {
-                    Scan(index, agent, at, reach, x, cz - ring);
-                    Scan(index, agent, at, reach, x, cz + ring);
+                    Scan(in me, surface, at, reach, x, cz - ring);
+                    Scan(in me, surface, at, reach, x, cz + ring);
                 }
 
                 for (var z = cz - ring + 1; z <= cz + ring - 1; z++)
                 {
-                    Scan(index, agent, at, reach, cx - ring, z);
-                    Scan(index, agent, at, reach, cx + ring, z);
+                    Scan(in me, surface, at, reach, cx - ring, z);
+                    Scan(in me, surface, at, reach, cx + ring, z);
                 }
             }
 
@@ -179,7 +258,7 @@ internal sealed class AgentAvoidance
             var outside = MathF.Min(
                 MathF.Min(at.X - ((cx - ring) * size), ((cx + ring + 1) * size) - at.X),
                 MathF.Min(at.Y - ((cz - ring) * size), ((cz + ring + 1) * size) - at.Y)) - Margin;
-            if ((outside > 0f && outside * outside > Limit(reach)) || outside > reach || _grid.Covers(cx, cz, ring))
+            if ((outside > 0f && outside * outside > _limit) || outside > reach || _grid.Covers(cx, cz, ring))
             {
                 break;
             }
@@ -190,7 +269,7 @@ internal sealed class AgentAvoidance
         {
             var item = _nearest[i];
             var j = i - 1;
-            for (; j >= 0 && _nearest[j].Index > item.Index; j--)
+            for (; j >= 0 && (uint)_nearest[j] > (uint)item; j--)
             {
                 _nearest[j + 1] = _nearest[j];
             }
@@ -199,93 +278,97 @@ internal sealed class AgentAvoidance
         }
     }
 
-    /// <summary>The squared distance beyond which no agent is wanted: past the farthest of a full list, or past the reach.</summary>
-    private float Limit(float reach) =>
-        _nearestCount == MaxNeighbours ? MathF.Min(_nearest[0].DistanceSquared, reach * reach) : reach * reach;
-
-    /// <summary>Offers the agents of a cell, unless the whole cell lies beyond the bounds of <see cref="Limit"/>.</summary>
-    private void Scan(int index, NavAgent agent, Vector2 at, float reach, int x, int z)
+    /// <summary>Offers the agents of a cell, unless the whole cell lies beyond the bounds of <see cref="_limit"/>.</summary>
+    private void Scan(in AgentGrid.Entry me, int surface, Vector2 at, float reach, int x, int z)
     {
         var size = _grid.CellSize;
         var dx = MathF.Max(MathF.Max((x * size) - at.X, at.X - ((x + 1) * size)) - Margin, 0f);
         var dz = MathF.Max(MathF.Max((z * size) - at.Y, at.Y - ((z + 1) * size)) - Margin, 0f);
-        if ((dx * dx) + (dz * dz) > Limit(reach))
+        if ((dx * dx) + (dz * dz) > _limit)
         {
             return;
         }
 
-        var start = agent.Motion.StepStart;
-        var surface = agent.Motion.Surface;
+        // Agents beyond the reach add nothing, nor do any the list would drop for them (those are farther still),
+        // so they are not offered at all.
+        var farthest = reach * reach * Slack;
+        var start = me.Position;
+        var key = AgentGrid.Key(x, z);
         _grid.Bucket(x, z, out var first, out var end);
         for (var entry = first; entry < end; entry++)
         {
             // Only placed agents are filed, so one of this cell on the agent's surface, other than itself, is a neighbour.
-            var other = _grid.AgentOf(entry);
-            if (_grid.InCell(entry, x, z) && other != index && ReferenceEquals(_grid.SurfaceOf(entry), surface))
+            ref readonly var other = ref _grid.SpotOf(entry);
+            if (other.Cell != key || other.Agent == me.Agent || other.Surface != surface)
             {
-                Offer(new Neighbour(other, (_grid.PositionOf(entry) - start).LengthSquared()));
+                continue;
+            }
+
+            var distanceSquared = (other.Position - start).LengthSquared();
+            var candidate = ((ulong)BitConverter.SingleToUInt32Bits(distanceSquared) << 32) | (uint)other.Agent;
+            if (distanceSquared <= farthest && (_nearestCount < MaxNeighbours || candidate < _nearest[0]))
+            {
+                Offer(candidate, reach);
             }
         }
     }
 
     /// <summary>
     /// Keeps the nearest ones, no more than the cap, as a heap with the farthest (then latest in list order) on
-    /// top, so a nearer candidate replaces it in a few steps.
+    /// top, so a nearer candidate replaces it in a few steps. A full list's farthest narrows the search.
     /// </summary>
-    private void Offer(Neighbour candidate)
+    private void Offer(ulong candidate, float reach)
     {
+        var heap = _nearest;
         if (_nearestCount < MaxNeighbours)
         {
             var i = _nearestCount++;
             while (i > 0)
             {
                 var parent = (i - 1) / 2;
-                if (!_nearest[parent].Before(candidate))
+                if (heap[parent] >= candidate)
                 {
                     break;
                 }
 
-                _nearest[i] = _nearest[parent];
+                heap[i] = heap[parent];
                 i = parent;
             }
 
-            _nearest[i] = candidate;
-            return;
+            heap[i] = candidate;
         }
-
-        if (!candidate.Before(_nearest[0]))
+        else
         {
-            return;
+            var at = 0;
+            while (true)
+            {
+                var child = (2 * at) + 1;
+                if (child >= MaxNeighbours)
+                {
+                    break;
+                }
+
+                if (child + 1 < MaxNeighbours && heap[child] < heap[child + 1])
+                {
+                    child++;
+                }
+
+                if (candidate >= heap[child])
+                {
+                    break;
+                }
+
+                heap[at] = heap[child];
+                at = child;
+            }
+
+            heap[at] = candidate;
         }
 
-        var at = 0;
-        while (true)
+        if (_nearestCount == MaxNeighbours)
         {
-            var child = (2 * at) + 1;
-            if (child >= MaxNeighbours)
-            {
-                break;
-            }
-
-            if (child + 1 < MaxNeighbours && _nearest[child].Before(_nearest[child + 1]))
-            {
-                child++;
-            }
-
-            if (!candidate.Before(_nearest[child]))
-            {
-                break;
-            }
-
-            _nearest[at] = _nearest[child];
-            at = child;
+            _limit = MathF.Min(BitConverter.UInt32BitsToSingle((uint)(heap[0] >> 32)), reach * reach);
         }
-
-        _nearest[at] = candidate;
     }
 
-    private readonly record struct Neighbour(int Index, float DistanceSquared)
-    {
-        public bool Before(Neighbour other) => DistanceSquared < other.DistanceSquared || (DistanceSquared == other.DistanceSquared && Index < other.Index);
-    }
 }

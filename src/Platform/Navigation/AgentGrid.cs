@@ -17,10 +17,16 @@ internal sealed class AgentGrid
     private int[] _cellX = new int[64];
     private int[] _cellZ = new int[64];
     private int[] _bucketOf = new int[64];
+    private int[] _entryOf = new int[64];
 
-    // In bucket order: what a search reads of each agent, together in memory, so that reading a cell touches a
-    // line or two of memory instead of chasing the agents' objects around the heap.
+    // In bucket order: what avoidance reads of each agent, together in memory, so that reading a cell touches a
+    // line or two of memory instead of chasing the agents' objects around the heap. The search for the nearest
+    // reads only where they stand, from an array of its own, which is half the memory to pass over.
     private Entry[] _entryList = new Entry[64];
+    private Spot[] _spotList = new Spot[64];
+
+    // The distinct surfaces of this fill, whose positions are the entries' surface numbers (few: one per floor).
+    private readonly List<NavSurface?> _surfaces = [];
     private int _bucketMask = 63;
     private float _inverseCell = 1f;
     private int _minX;
@@ -74,6 +80,7 @@ internal sealed class AgentGrid
         CellSize = Math.Clamp(float.IsFinite(cell) ? cell : maxCell, minCell, maxCell);
         _inverseCell = 1f / CellSize;
         Array.Clear(_bucketStart);
+        _surfaces.Clear();
         _minX = _minZ = int.MaxValue;
         _maxX = _maxZ = int.MinValue;
         for (var i = 0; i < agents.Count; i++)
@@ -110,8 +117,13 @@ internal sealed class AgentGrid
             var bucket = _bucketOf[i];
             if (bucket >= 0)
             {
-                var motion = agents[i].Motion;
-                _entryList[_bucketStart[bucket]++] = new Entry(Key(_cellX[i], _cellZ[i]), motion.StepStart, i, motion.Surface);
+                var agent = agents[i];
+                var motion = agent.Motion;
+                var velocity = motion.PlannedVelocity;
+                var entry = _bucketStart[bucket]++;
+                _entryOf[i] = entry;
+                _spotList[entry] = new Spot(Key(_cellX[i], _cellZ[i]), motion.StepStart, i, SurfaceId(motion.Surface));
+                _entryList[entry] = new Entry(motion.StepStart, velocity, velocity.Length(), agent.Radius, agent.Speed, agent.AvoidancePriority, i);
             }
         }
 
@@ -121,8 +133,8 @@ internal sealed class AgentGrid
         }
 
         _bucketStart[0] = 0;
-        // Surfaces are not kept alive past the last placed entry by this step's fill.
-        Array.Clear(_entryList, count, _entryList.Length - count);
+        // The entries name surfaces by number, so the surfaces are not kept alive past the step.
+        _surfaces.Clear();
         Count = count;
         MaxRadius = maxRadius;
         MaxSpeed = MathF.Sqrt(maxSpeedSquared);
@@ -133,6 +145,9 @@ internal sealed class AgentGrid
 
     /// <summary>The cell an agent of the last fill stands in.</summary>
     public (int X, int Z) CellOfAgent(int index) => (_cellX[index], _cellZ[index]);
+
+    /// <summary>The entry of a placed agent of the last fill.</summary>
+    public int EntryOfAgent(int index) => _entryOf[index];
 
     /// <summary>
     /// The entries of the bucket of cell (<paramref name="x"/>, <paramref name="z"/>), from <paramref name="start"/>
@@ -151,16 +166,33 @@ internal sealed class AgentGrid
         (long)x - ring <= _minX && (long)x + ring >= _maxX && (long)z - ring <= _minZ && (long)z + ring >= _maxZ;
 
     /// <summary>Whether the <paramref name="entry"/> stands in cell (<paramref name="x"/>, <paramref name="z"/>).</summary>
-    public bool InCell(int entry, int x, int z) => _entryList[entry].Cell == Key(x, z);
+    public bool InCell(int entry, int x, int z) => _spotList[entry].Cell == Key(x, z);
 
-    /// <summary>The list index, step-start position and surface of the agent of an entry.</summary>
-    public int AgentOf(int entry) => _entryList[entry].Agent;
+    /// <summary>The key an entry's <see cref="Spot.Cell"/> has in cell (<paramref name="x"/>, <paramref name="z"/>).</summary>
+    public static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
-    public Vector3 PositionOf(int entry) => _entryList[entry].Position;
+    /// <summary>
+    /// What avoidance reads of the agent of an entry, as it was at the fill: its step start, planned velocity (and
+    /// its length), radius, speed, priority and list index.
+    /// </summary>
+    public ref readonly Entry this[int entry] => ref _entryList[entry];
 
-    public NavSurface? SurfaceOf(int entry) => _entryList[entry].Surface;
+    /// <summary>The cell, step start, list index and surface number of the agent of an entry, as <see cref="this[int]"/> has them.</summary>
+    public ref readonly Spot SpotOf(int entry) => ref _spotList[entry];
 
-    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+    private int SurfaceId(NavSurface? surface)
+    {
+        for (var i = 0; i < _surfaces.Count; i++)
+        {
+            if (ReferenceEquals(_surfaces[i], surface))
+            {
+                return i;
+            }
+        }
+
+        _surfaces.Add(surface);
+        return _surfaces.Count - 1;
+    }
 
     private int Bucket(int x, int z) => (int)((((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & (uint)_bucketMask);
 
@@ -172,7 +204,9 @@ internal sealed class AgentGrid
             _cellX = new int[size];
             _cellZ = new int[size];
             _bucketOf = new int[size];
+            _entryOf = new int[size];
             _entryList = new Entry[size];
+            _spotList = new Spot[size];
         }
 
         // About two buckets per agent keeps collisions rare without making the clearing pass dominate.
@@ -184,5 +218,15 @@ internal sealed class AgentGrid
         }
     }
 
-    private readonly record struct Entry(long Cell, Vector3 Position, int Agent, NavSurface? Surface);
+    /// <summary>
+    /// One filed agent. Plain values only, so that filling the grid writes no references and avoidance reads the
+    /// crowd from arrays in bucket order, not from the agents' objects.
+    /// </summary>
+    internal readonly record struct Entry(Vector3 Position, Vector3 Velocity, float VelocityLength, float Radius, float Speed, int Priority, int Agent);
+
+    /// <summary>
+    /// Where a filed agent stands: the key of its cell, its step start, its list index and its surface as a
+    /// number, the same for agents on the same surface in one fill.
+    /// </summary>
+    internal readonly record struct Spot(long Cell, Vector3 Position, int Agent, int Surface);
 }

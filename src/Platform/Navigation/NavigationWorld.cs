@@ -153,10 +153,7 @@ public sealed class NavigationWorld : IEngineModule
         }
 
         _avoidance.Prepare(_agents);
-        for (var i = 0; i < _agents.Count; i++)
-        {
-            _avoidance.Apply(i, _agents, dt);
-        }
+        _avoidance.ApplyAll(_agents, dt);
 
         for (var i = 0; i < _agents.Count; i++)
         {

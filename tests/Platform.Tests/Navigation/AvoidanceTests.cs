@@ -68,6 +68,7 @@ public class AvoidanceTests
         { "spread over the floor", 30, 38f, 20, false },
         { "packed in a block", 90, 7f, 20, true },
         { "all on one spot, at the first step", 40, 0f, 1, true },
+        { "a dense crowd, searched over several rings", 700, 30f, 20, true },
     };
 
     [Theory]
@@ -110,6 +111,55 @@ public class AvoidanceTests
         }
 
         Assert.Equal(capped, capChangedSome);
+
+        // The whole step at once, in the grid's order, gives every agent the same offset.
+        var one = agents.Select(agent => agent.Motion.Avoidance).ToArray();
+        agents.ForEach(agent => agent.Motion.Avoidance = new Vector3(float.NaN));
+        avoidance.ApplyAll(agents, dt);
+        Assert.Equal(one, agents.Select(agent => agent.Motion.Avoidance));
+    }
+
+    [Fact]
+    public void Agents_on_another_surface_are_not_neighbours_however_near()
+    {
+        using var host = new HeadlessHost();
+        var agents = new List<NavAgent>();
+        var random = new Random(11);
+        host.Boot("Main", scene =>
+        {
+            // Two surfaces meeting at x = 0, with a crowd on each side of the seam.
+            var left = NavWorlds.Surface(scene);
+            NavWorlds.Floor(left, "left", new Vector3(-10, 0, 0), 20, 20);
+            left.Build();
+            var right = NavWorlds.Surface(scene);
+            NavWorlds.Floor(right, "right", new Vector3(10, 0, 0), 20, 20);
+            right.Build();
+            for (var i = 0; i < 60; i++)
+            {
+                var x = (i % 2 == 0 ? -1 : 1) * (0.8f + ((float)random.NextDouble() * 1.7f));
+                agents.Add(NavWorlds.Agent(scene, "agent" + i, new Vector3(x, 0, ((float)random.NextDouble() - 0.5f) * 16)));
+                agents[i].AvoidancePriority = (i % 3) * 10;
+            }
+        });
+
+        foreach (var agent in agents)
+        {
+            // Each heads across the seam, so that it walks at the crowd on the other side (up to its own edge).
+            agent.SetDestination(new Vector3(-10 * agent.Transform.Position.X, 0, agent.Transform.Position.Z));
+        }
+
+        host.StepFrames(20);
+        Assert.All(agents, agent => Assert.True(agent.IsOnSurface));
+        Assert.Contains(agents, a => agents.Any(b => b.Motion.Surface != a.Motion.Surface && Vector3.Distance(a.Motion.StepStart, b.Motion.StepStart) < 2f));
+        const float dt = 1f / 60f;
+        var avoidance = new AgentAvoidance();
+        avoidance.Prepare(agents);
+        avoidance.ApplyAll(agents, dt);
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var expected = Offset(agents, i, AgentAvoidance.MaxNeighbours, dt);
+            Assert.True(expected == agents[i].Motion.Avoidance, $"agent {i}: {agents[i].Motion.Avoidance}, its own surface's nearest give {expected}");
+        }
     }
 
     /// <summary>The offset from the agent's <paramref name="cap"/> nearest neighbours (nearer first, then earlier in the list), summed in list order.</summary>
