@@ -1,4 +1,5 @@
 using System.Net.NetworkInformation;
+using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Loop;
 
 namespace PopcornShop.Platform.Device;
@@ -9,6 +10,12 @@ namespace PopcornShop.Platform.Device;
 /// system reports a change of network addresses. <see cref="ForcedOffline"/> (the <c>--offline</c> switch)
 /// makes it report "not reachable" whatever the network does.
 /// </summary>
+/// <remarks>
+/// Listing the system's interfaces takes tens of kilobytes and some system calls, too much for a frame: the
+/// system's answer is renewed on a pool thread and a read hands back the last one, so a change shows at the first
+/// read after the renewed answer lands. Only the very first read waits for the system, as there is nothing to
+/// hand back before it.
+/// </remarks>
 public sealed class Reachability : IEngineModule, IDisposable
 {
     /// <summary>How long an answer is trusted without a change notification.</summary>
@@ -16,14 +23,16 @@ public sealed class Reachability : IEngineModule, IDisposable
 
     private readonly Func<bool> _probe;
     private readonly TimeProvider _time;
+    private readonly BackgroundProbe? _background;
     private readonly bool _watchesSystem;
     private long _askedAt;
-    private bool _reachable;
+    private bool _answered;
+    private volatile bool _reachable;
     private volatile bool _stale = true;
 
-    /// <summary>Asks the operating system's network interfaces and listens for their changes.</summary>
+    /// <summary>Asks the operating system's network interfaces, off the main thread, and listens for their changes.</summary>
     public Reachability()
-        : this(NetworkPaths.AnyUp, TimeProvider.System)
+        : this(NetworkPaths.AnyUp, TimeProvider.System, inBackground: true)
     {
         _watchesSystem = true;
         NetworkChange.NetworkAddressChanged += OnNetworkChanged;
@@ -35,11 +44,18 @@ public sealed class Reachability : IEngineModule, IDisposable
     /// <paramref name="time"/> has passed or after <see cref="Refresh"/>: how tests script a changing network.
     /// </summary>
     public Reachability(Func<bool> probe, TimeProvider time)
+        : this(probe, time, inBackground: false)
+    {
+    }
+
+    /// <summary><paramref name="inBackground"/> renews the answer on a pool thread after the first read.</summary>
+    internal Reachability(Func<bool> probe, TimeProvider time, bool inBackground)
     {
         ArgumentNullException.ThrowIfNull(probe);
         ArgumentNullException.ThrowIfNull(time);
         _probe = probe;
         _time = time;
+        _background = inBackground ? new BackgroundProbe(this) : null;
     }
 
     /// <summary>When true the device reports "not reachable" without asking the network.</summary>
@@ -54,11 +70,9 @@ public sealed class Reachability : IEngineModule, IDisposable
                 return false;
             }
 
-            if (_stale || _time.GetElapsedTime(_askedAt) >= RefreshInterval)
+            if (!_answered || _stale || _time.GetElapsedTime(_askedAt) >= RefreshInterval)
             {
-                _stale = false;
-                _reachable = _probe();
-                _askedAt = _time.GetTimestamp();
+                Renew();
             }
 
             return _reachable;
@@ -84,4 +98,76 @@ public sealed class Reachability : IEngineModule, IDisposable
 
     // Raised on a thread of the system's; it only marks the cached answer stale for the main thread to renew.
     private void OnNetworkChanged(object? sender, EventArgs e) => _stale = true;
+
+    private void Renew()
+    {
+        if (_background is null || !_answered)
+        {
+            _stale = false;
+            _reachable = _probe();
+            _askedAt = _time.GetTimestamp();
+            _answered = true;
+            return;
+        }
+
+        // One renewal at a time; reads meanwhile keep the last answer. A change reported while it runs marks the
+        // answer stale again, so the read after it lands starts another.
+        if (_background.TryStart())
+        {
+            _stale = false;
+            _askedAt = _time.GetTimestamp();
+        }
+    }
+
+    /// <summary>The pool's work item for a renewal, made once so a renewal allocates nothing.</summary>
+    private sealed class BackgroundProbe(Reachability owner) : IThreadPoolWorkItem
+    {
+        private static readonly ContextCallback RunInContext = static state => ((BackgroundProbe)state!).Run();
+
+        private ExecutionContext? _context;
+        private int _running;
+
+        public bool TryStart()
+        {
+            if (Interlocked.CompareExchange(ref _running, 1, 0) != 0)
+            {
+                return false;
+            }
+
+            // The reader's context goes along so what the probe logs reaches the engine that asked.
+            _context = ExecutionContext.Capture();
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+            return true;
+        }
+
+        public void Execute()
+        {
+            if (_context is { } context)
+            {
+                ExecutionContext.Run(context, RunInContext, this);
+            }
+            else
+            {
+                Run();
+            }
+        }
+
+        private void Run()
+        {
+            try
+            {
+                owner._reachable = owner._probe();
+            }
+            catch (Exception e)
+            {
+                // On the main thread this would have ended the frame; here it would end the process. The last
+                // answer stands, and the next renewal asks again.
+                Log.WarningOnce("reachability-probe", "Could not ask whether the network is reachable (" + e.Message + "); keeping the last answer.");
+            }
+            finally
+            {
+                Volatile.Write(ref _running, 0);
+            }
+        }
+    }
 }

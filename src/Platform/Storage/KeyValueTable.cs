@@ -32,7 +32,7 @@ internal sealed class KeyValueTable
     /// <summary>Points the table at a (new) connection's statements, or at none when nothing is read from a file.</summary>
     public void Attach(TableStatements? file) => _file = file;
 
-    public void Write(string key, StoredKind kind, object value)
+    public void Write(string key, StoredKind kind, PendingValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
@@ -70,7 +70,7 @@ internal sealed class KeyValueTable
                     return defaultValue;
                 }
 
-                (stored, value) = (pending.Kind, pending.Value!);
+                (stored, value) = (pending.Kind, pending.Value.Boxed());
             }
             else if (!TrySelect(key, out stored, out value))
             {
@@ -141,7 +141,7 @@ internal sealed class KeyValueTable
             }
             else
             {
-                file.Upsert(key, pending.Kind, pending.Value!);
+                file.Upsert(key, pending.Kind, pending.Value);
             }
         }
     }
@@ -151,7 +151,7 @@ internal sealed class KeyValueTable
     {
         foreach (var (key, pending) in _pending)
         {
-            into.Add(prefix + key + "=" + (pending.IsDeleted ? "deleted" : StoredText.Of(pending.Value!)));
+            into.Add(prefix + key + "=" + (pending.IsDeleted ? "deleted" : StoredText.Of(pending.Value.Boxed())));
         }
     }
 
@@ -184,8 +184,8 @@ internal sealed class KeyValueTable
         Enum.IsDefined(kind) ? kind.ToString().ToLowerInvariant() : "unknown";
 
     /// <summary>A write not yet in the file: a value of a kind, or the key's removal.</summary>
-    private readonly record struct Pending(StoredKind Kind, object? Value, bool IsDeleted = false)
+    private readonly record struct Pending(StoredKind Kind, PendingValue Value, bool IsDeleted = false)
     {
-        public static Pending Deleted => new(default, null, true);
+        public static Pending Deleted => new(default, default, true);
     }
 }

@@ -16,15 +16,15 @@ public sealed class PreferenceStore
         _checkpoint = checkpoint;
     }
 
-    public void SetInt(string key, int value) => _table.Write(key, StoredKind.Int, value);
+    public void SetInt(string key, int value) => _table.Write(key, StoredKind.Int, PendingValue.Of((long)value));
 
     public void SetFloat(string key, float value) =>
-        _table.Write(key, StoredKind.Float, float.IsNaN(value) ? DBNull.Value : (double)value);
+        _table.Write(key, StoredKind.Float, PendingValue.Of((double)value));
 
     public void SetText(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        _table.Write(key, StoredKind.Text, value);
+        _table.Write(key, StoredKind.Text, PendingValue.Of(value));
     }
 
     public int GetInt(string key, int defaultValue) =>

@@ -7,31 +7,28 @@ namespace PopcornShop.Platform.Storage;
 /// </summary>
 public sealed class SaveStore
 {
-    private static readonly object StoredTrue = 1L;
-    private static readonly object StoredFalse = 0L;
-
     private readonly KeyValueTable _table;
     private readonly RecordCodec _records = new();
 
     internal SaveStore(KeyValueTable table) => _table = table;
 
-    public void SetBool(string key, bool value) => _table.Write(key, StoredKind.Bool, value ? StoredTrue : StoredFalse);
+    public void SetBool(string key, bool value) => _table.Write(key, StoredKind.Bool, PendingValue.Of(value ? 1L : 0L));
 
-    public void SetInt(string key, int value) => _table.Write(key, StoredKind.Int, value);
+    public void SetInt(string key, int value) => _table.Write(key, StoredKind.Int, PendingValue.Of((long)value));
 
     public void SetDouble(string key, double value) =>
-        _table.Write(key, StoredKind.Double, double.IsNaN(value) ? DBNull.Value : value);
+        _table.Write(key, StoredKind.Double, PendingValue.Of(value));
 
     public void SetText(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        _table.Write(key, StoredKind.Text, value);
+        _table.Write(key, StoredKind.Text, PendingValue.Of(value));
     }
 
     /// <summary>
     /// Stores the record's public int, double, bool and string fields and properties under their names.
     /// </summary>
-    public void SetRecord<T>(string key, T record) => _table.Write(key, StoredKind.Record, _records.Encode(record));
+    public void SetRecord<T>(string key, T record) => _table.Write(key, StoredKind.Record, PendingValue.Of(_records.Encode(record)));
 
     public bool GetBool(string key, bool defaultValue) =>
         _table.Read(key, StoredKind.Bool, defaultValue, static v => StoredValue.Integer(v) != 0);

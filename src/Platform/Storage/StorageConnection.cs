@@ -12,24 +12,33 @@ namespace PopcornShop.Platform.Storage;
 internal sealed class StorageConnection : IDisposable
 {
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _begin;
-    private readonly SqliteCommand _commit;
-    private readonly SqliteCommand _stamp;
+    private readonly NativeStatement _begin;
+    private readonly NativeStatement _commit;
+    private readonly NativeStatement _stamp;
 
     private StorageConnection(SqliteConnection connection, bool readOnly, int saveId)
     {
         _connection = connection;
         IsReadOnly = readOnly;
         SaveId = saveId;
-        Saves = new TableStatements(connection, StorageSchema.SaveTable);
-        Preferences = new TableStatements(connection, StorageSchema.PreferenceTable);
-        Events = new EventStatements(connection);
-        _begin = Statements.Prepare(connection, "BEGIN IMMEDIATE");
-        _commit = Statements.Prepare(connection, "COMMIT");
+        try
+        {
+            Saves = new TableStatements(connection, StorageSchema.SaveTable);
+            Preferences = new TableStatements(connection, StorageSchema.PreferenceTable);
+            Events = new EventStatements(connection);
+            _begin = new NativeStatement(connection, "BEGIN IMMEDIATE");
+            _commit = new NativeStatement(connection, "COMMIT");
 
-        // Every commit writes the save's id into the file header (page 1), so every transaction in the journal
-        // carries it, and a journal that belongs to another save shows itself at the next start.
-        _stamp = Statements.Prepare(connection, "PRAGMA user_version = " + saveId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            // Every commit writes the save's id into the file header (page 1), so every transaction in the
+            // journal carries it, and a journal that belongs to another save shows itself at the next start.
+            _stamp = new NativeStatement(connection, "PRAGMA user_version = " + saveId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        catch
+        {
+            // Native statements left open would keep the file open after the caller closes the connection.
+            DisposeStatements();
+            throw;
+        }
     }
 
     /// <summary>True when this connection can only read (the file or its disk could not be written at opening).</summary>
@@ -69,7 +78,7 @@ internal sealed class StorageConnection : IDisposable
 
             opened = Prepare(connection, readOnly: false, id);
             Statements.Execute(connection, $"DELETE FROM {StorageSchema.EventTable} WHERE id <= (SELECT max(id) FROM {StorageSchema.EventTable}) - {StorageSchema.EventsKept}");
-            opened._stamp.ExecuteNonQuery();
+            opened._stamp.Execute();
             Statements.Execute(connection, "COMMIT");
             Statements.Execute(connection, StorageSchema.Pragmas);
             return opened;
@@ -112,15 +121,15 @@ internal sealed class StorageConnection : IDisposable
         }
     }
 
-    public void Begin() => _begin.ExecuteNonQuery();
+    public void Begin() => _begin.Execute();
 
     /// <summary>Commits the open transaction after stamping the save's id into it.</summary>
     public void Commit(Action<string> before)
     {
         before("id");
-        _stamp.ExecuteNonQuery();
+        _stamp.Execute();
         before("commit");
-        _commit.ExecuteNonQuery();
+        _commit.Execute();
     }
 
     /// <summary>Ends a failed transaction; SQLite may have rolled it back already.</summary>
@@ -171,13 +180,18 @@ internal sealed class StorageConnection : IDisposable
 
     public void Dispose()
     {
-        Saves.Dispose();
-        Preferences.Dispose();
-        Events.Dispose();
-        _begin.Dispose();
-        _commit.Dispose();
-        _stamp.Dispose();
+        DisposeStatements();
         _connection.Dispose();
+    }
+
+    private void DisposeStatements()
+    {
+        Saves?.Dispose();
+        Preferences?.Dispose();
+        Events?.Dispose();
+        _begin?.Dispose();
+        _commit?.Dispose();
+        _stamp?.Dispose();
     }
 
     private static SqliteConnection NewConnection(string dataSource, SqliteOpenMode mode) =>

@@ -5,40 +5,47 @@ namespace PopcornShop.Platform.Storage;
 /// <summary>The prepared statements of one key-value table on one connection.</summary>
 internal sealed class TableStatements : IDisposable
 {
-    private readonly Dictionary<StoredKind, SqliteCommand> _upserts = [];
+    private readonly Dictionary<StoredKind, NativeStatement> _upserts = [];
     private readonly SqliteCommand _select;
-    private readonly SqliteCommand _delete;
+    private readonly NativeStatement _delete;
 
     public TableStatements(SqliteConnection connection, string table)
     {
-        // One upsert per kind, with the kind written into the statement: each bound parameter costs the
-        // provider an allocation per execution, and this one never changes.
-        foreach (var kind in Enum.GetValues<StoredKind>())
+        try
         {
-            _upserts[kind] = Statements.Prepare(
-                connection,
-                $"INSERT INTO {table} (key, kind, value) VALUES ($key, {(int)kind}, $value) "
-                    + "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
-                "$key",
-                "$value");
-        }
+            // Writes run at every commit, so they are native statements that allocate nothing; one upsert per
+            // kind, with the kind written into the statement since it never changes.
+            foreach (var kind in Enum.GetValues<StoredKind>())
+            {
+                _upserts[kind] = new NativeStatement(
+                    connection,
+                    $"INSERT INTO {table} (key, kind, value) VALUES (?1, {(int)kind}, ?2) "
+                        + "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
+            }
 
-        _select = Statements.Prepare(connection, $"SELECT kind, value FROM {table} WHERE key = $key", "$key");
-        _delete = Statements.Prepare(connection, $"DELETE FROM {table} WHERE key = $key", "$key");
+            _select = Statements.Prepare(connection, $"SELECT kind, value FROM {table} WHERE key = $key", "$key");
+            _delete = new NativeStatement(connection, $"DELETE FROM {table} WHERE key = ?1");
+        }
+        catch
+        {
+            // A table of another shape fails here; what was prepared must not keep the file open.
+            Dispose();
+            throw;
+        }
     }
 
-    public void Upsert(string key, StoredKind kind, object value)
+    public void Upsert(string key, StoredKind kind, PendingValue value)
     {
         var upsert = _upserts[kind];
-        upsert.Parameters[0].Value = key;
-        upsert.Parameters[1].Value = value;
-        upsert.ExecuteNonQuery();
+        upsert.BindText(1, key);
+        value.Bind(upsert, 2);
+        upsert.Execute();
     }
 
     public void Delete(string key)
     {
-        _delete.Parameters[0].Value = key;
-        _delete.ExecuteNonQuery();
+        _delete.BindText(1, key);
+        _delete.Execute();
     }
 
     public bool TrySelect(string key, out StoredKind kind, out object value)
@@ -64,7 +71,7 @@ internal sealed class TableStatements : IDisposable
             upsert.Dispose();
         }
 
-        _select.Dispose();
-        _delete.Dispose();
+        _select?.Dispose();
+        _delete?.Dispose();
     }
 }

@@ -1,5 +1,6 @@
 using System.Net.NetworkInformation;
 using PopcornShop.Platform.Device;
+using PopcornShop.Platform.Diagnostics;
 
 namespace PopcornShop.Platform.Tests.Device;
 
@@ -52,6 +53,68 @@ public class ReachabilityTests
         Assert.Equal(0, _asked);
 
         reachability.ForcedOffline = false;
+        Assert.True(reachability.IsReachable);
+    }
+
+    [Fact]
+    public void In_the_background_a_read_never_waits_for_the_network_after_the_first()
+    {
+        using var gate = new ManualResetEventSlim(initialState: true);
+        using var reachability = new Reachability(
+            () =>
+            {
+                Interlocked.Increment(ref _asked);
+                gate.Wait(TimeSpan.FromSeconds(10));
+                return Volatile.Read(ref _online);
+            },
+            _time,
+            inBackground: true);
+
+        // The first read has nothing to hand back yet, so it asks at once.
+        Assert.True(reachability.IsReachable);
+        Assert.Equal(1, _asked);
+
+        gate.Reset();
+        Volatile.Write(ref _online, false);
+        _time.Advance(Reachability.RefreshInterval);
+        for (var frame = 0; frame < 20; frame++)
+        {
+            // The renewal is stuck in the network; reads keep the last answer and start no second one.
+            Assert.True(reachability.IsReachable);
+        }
+
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref _asked) == 2, TimeSpan.FromSeconds(10)));
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => !reachability.IsReachable, TimeSpan.FromSeconds(10)));
+        Assert.Equal(2, _asked);
+
+        // A refresh is honoured the same way: the answer it brings shows once it has landed.
+        Volatile.Write(ref _online, true);
+        reachability.Refresh();
+        Assert.True(SpinWait.SpinUntil(() => reachability.IsReachable, TimeSpan.FromSeconds(10)));
+        Assert.Equal(3, _asked);
+    }
+
+    [Fact]
+    public void In_the_background_a_failing_probe_keeps_the_last_answer()
+    {
+        var fail = false;
+        using var log = new LogCapture(allThreads: true);
+        using var reachability = new Reachability(
+            () =>
+            {
+                Interlocked.Increment(ref _asked);
+                return Volatile.Read(ref fail) ? throw new IOException("no interfaces") : true;
+            },
+            _time,
+            inBackground: true);
+
+        Assert.True(reachability.IsReachable);
+        Volatile.Write(ref fail, true);
+        _time.Advance(Reachability.RefreshInterval);
+        Assert.True(reachability.IsReachable);
+        Assert.True(SpinWait.SpinUntil(() => log.Messages(LogLevel.Warning).Any(m => m.Contains("no interfaces", StringComparison.Ordinal)), TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref _asked) == 2, TimeSpan.FromSeconds(10)));
         Assert.True(reachability.IsReachable);
     }
 

@@ -6,7 +6,7 @@ namespace PopcornShop.Platform.Tests.Storage;
 
 public class DamagedFileTests
 {
-    public static TheoryData<string> Damages => ["garbage", "header then garbage", "garbled page", "truncated", "foreign tables"];
+    public static TheoryData<string> Damages => ["garbage", "header then garbage", "garbled page", "truncated", "foreign tables", "foreign preference table"];
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -24,6 +24,7 @@ public class DamagedFileTests
             var aside = database.MovedAsidePath;
             Assert.Equal(folder.In("save.damaged-20240301T123005Z.db"), aside);
             Assert.Equal(damagedBytes, File.ReadAllBytes(aside!));
+            Assert.DoesNotContain(aside, OpenFiles());
             Assert.Equal(0, database.Saves.GetDouble("Money", 0));
             var warning = Assert.Single(log.Messages(LogLevel.Warning));
             Assert.StartsWith($"The save \"{folder.Database}\" is damaged (", warning);
@@ -89,11 +90,42 @@ public class DamagedFileTests
             case "truncated":
                 File.WriteAllBytes(path, SoundSave(path)[..1000]);
                 break;
+            case "foreign preference table":
+                // The save table fits, so its statements are prepared before the preference table's fail.
+                RawDatabase.Scalar(path, "CREATE TABLE preferences (id INTEGER PRIMARY KEY, blob BLOB)");
+                break;
             default:
                 // A sound SQLite file, but its "save" table has another shape.
                 RawDatabase.Scalar(path, "CREATE TABLE save (id INTEGER PRIMARY KEY, blob BLOB)");
                 break;
         }
+    }
+
+    /// <summary>The files this process holds open, where the system lists them (empty elsewhere).</summary>
+    private static List<string> OpenFiles()
+    {
+        var open = new List<string>();
+        if (!Directory.Exists("/proc/self/fd"))
+        {
+            return open;
+        }
+
+        foreach (var fd in Directory.EnumerateFileSystemEntries("/proc/self/fd"))
+        {
+            try
+            {
+                if (new FileInfo(fd).LinkTarget is { } target)
+                {
+                    open.Add(target);
+                }
+            }
+            catch (IOException)
+            {
+                // The descriptor closed while the list was read.
+            }
+        }
+
+        return open;
     }
 
     private static byte[] SoundSave(string path)
