@@ -8,7 +8,8 @@ namespace PopcornShop.Platform.Bench.Rendering;
 /// <summary>
 /// A frame's visibility for 1,000 standing renderers seen by one perspective camera: the engine's frame (its pass
 /// tells objects that left the view) plus the drawing side's question of what the camera sees, against a bare
-/// loop that tests the same bounding spheres against the same frustum once.
+/// loop that tests the same bounding spheres against the same frustum once; and the frame alone, as a headless
+/// run has it, where nothing is drawn and none of the objects wants to be told.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -73,6 +74,9 @@ public class VisibilityBenchmark
         _camera.CollectVisible(_visible);
         return _visible.Count;
     }
+
+    [Benchmark(Description = "engine, nothing drawn: a frame")]
+    public void EngineFrameUndrawn() => _host.StepFrames(1);
 
     [Benchmark(Baseline = true, Description = "bare: 1,000 spheres against one frustum")]
     public int BareFrustumLoop()

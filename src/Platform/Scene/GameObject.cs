@@ -15,6 +15,10 @@ public sealed class GameObject : EngineObject
     private string _name;
     private bool _activeSelf = true;
 
+    // Bumped whenever any object gains or loses a became-invisible handler, so the render world knows when to
+    // look again at which renderers it must follow.
+    private static int _invisibleHandlerStamp;
+
     /// <summary>Creates an object at the top level of the scene objects are being made in (the active scene at run time).</summary>
     public GameObject(string name = "GameObject")
         : this(name, Engine.Current.Scenes.CreationTarget)
@@ -227,6 +231,7 @@ public sealed class GameObject : EngineObject
 
         component.Attach(this);
         _components.Add(component);
+        CountInvisibleHandler(component, 1);
         Transform.Watcher?.HierarchyChanged();
         if (IsLive && component is Behaviour behaviour)
         {
@@ -238,14 +243,32 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponent(Component component)
     {
-        _components.Remove(component);
+        if (_components.Remove(component))
+        {
+            CountInvisibleHandler(component, -1);
+        }
+
         Transform.Watcher?.HierarchyChanged();
     }
+
+    /// <summary>How many of its components want to know when its renderers stop being seen.</summary>
+    internal int InvisibleHandlers { get; private set; }
+
+    internal static int InvisibleHandlerStamp => _invisibleHandlerStamp;
 
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
         IsLive = false;
+    }
+
+    private void CountInvisibleHandler(Component component, int change)
+    {
+        if (component is IBecameInvisibleHandler)
+        {
+            InvisibleHandlers += change;
+            _invisibleHandlerStamp++;
+        }
     }
 
     /// <summary>Recomputes the activation chain of this subtree after its own flag or its parent changed, then runs the lifecycle changes.</summary>

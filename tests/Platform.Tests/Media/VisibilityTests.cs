@@ -36,6 +36,83 @@ public class VisibilityTests
         Assert.False(corn.GetComponent<MeshRenderer>()!.IsVisible);
     }
 
+    public static TheoryData<string, int> UndrawnChanges => new()
+    {
+        // How a followed object comes to leave the view in a run that draws nothing, and how often it is told.
+        { "moved away", 1 },
+        { "handler added later, then moved away", 1 },
+        { "handler added after it left", 0 },
+        { "enabled again in view", 0 },
+        { "enabled again, then moved away", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(UndrawnChanges))]
+    public void Without_drawing_only_followed_objects_are_looked_at_and_they_are_told_as_if_all_were(string change, int told)
+    {
+        using var host = new HeadlessHost();
+        GameObject corn = null!;
+        GameObject plain = null!;
+        host.Boot("Main", scene =>
+        {
+            var eye = scene.CreateObject("Camera");
+            eye.Transform.Position = new Vector3(0f, 0f, -10f);
+            eye.AddComponent<Camera>().Orthographic = true;
+            corn = scene.CreateObject("Corn");
+            corn.AddComponent<MeshFilter>().Mesh = Mesh.Primitive(PrimitiveShape.Sphere);
+            corn.AddComponent<MeshRenderer>();
+            if (!change.StartsWith("handler", StringComparison.Ordinal))
+            {
+                corn.AddComponent<InvisibleCounter>();
+            }
+
+            plain = scene.CreateObject("Plain");
+            plain.AddComponent<MeshFilter>().Mesh = Mesh.Primitive(PrimitiveShape.Sphere);
+            plain.AddComponent<MeshRenderer>();
+        });
+        host.StepFrames(2);
+        var away = new Vector3(0f, -40f, 0f);
+        var renderer = corn.GetComponent<MeshRenderer>()!;
+        switch (change)
+        {
+            case "moved away":
+                corn.Transform.Position = away;
+                break;
+            case "handler added later, then moved away":
+                corn.AddComponent<InvisibleCounter>();
+                host.StepFrames(1);
+                corn.Transform.Position = away;
+                break;
+            case "handler added after it left":
+                corn.Transform.Position = away;
+                host.StepFrames(1);
+                corn.AddComponent<InvisibleCounter>();
+                break;
+            case "enabled again in view":
+                renderer.Enabled = false;
+                host.StepFrames(1);
+                renderer.Enabled = true;
+                break;
+            case "enabled again, then moved away":
+                renderer.Enabled = false;
+                host.StepFrames(1);
+                renderer.Enabled = true;
+                host.StepFrames(1);
+                corn.Transform.Position = away;
+                break;
+        }
+
+        host.StepFrames(2);
+
+        Assert.Equal(told, corn.GetComponent<InvisibleCounter>()!.Count);
+        Assert.Equal(corn.Transform.Position != away, renderer.IsVisible);
+
+        // An object nobody follows still answers whether it is seen, from the last pass's cameras.
+        Assert.True(plain.GetComponent<MeshRenderer>()!.IsVisible);
+        plain.Transform.Position = away;
+        Assert.False(plain.GetComponent<MeshRenderer>()!.IsVisible);
+    }
+
     public static TheoryData<string> Changes => new() { "moved", "parent moved", "scaled", "mesh given", "camera moved", "enabled again" };
 
     [Theory]

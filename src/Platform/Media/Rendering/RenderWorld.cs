@@ -7,12 +7,18 @@ namespace PopcornShop.Platform.Media;
 /// The enabled cameras and world renderers of an engine. At the drawing phase of every frame it works out
 /// which renderers each camera sees and tells objects that stopped being seen; a window backend then draws
 /// each camera's visible renderers from that same pass, unless something moved or came and went since.
+/// While nobody draws (a headless run) the pass looks only at the renderers whose objects want to be told.
 /// </summary>
 public sealed class RenderWorld : IEngineModule
 {
     private readonly List<Camera> _cameras = [];
     private readonly List<Renderer> _renderers = [];
     private readonly List<Renderer> _lostSight = [];
+
+    // The renderers whose objects have a became-invisible handler, in the order of _renderers.
+    private readonly List<Renderer> _watched = [];
+    private int _watchedMembership = -1;
+    private int _watchedHandlerStamp = -1;
 
     // The last pass, per camera in the order of _cameras: the volume it used and the renderers it saw.
     private readonly List<ViewVolume> _volumes = [];
@@ -21,6 +27,11 @@ public sealed class RenderWorld : IEngineModule
     private long _passFrame = -1;
     private int _passStamp;
     private int _passMembership;
+    private bool _passFull;
+    private int _passNumber;
+
+    // Set when a backend asks what a camera sees: the next pass then looks at every renderer for it.
+    private bool _collected;
 
     // Bumped whenever a camera or renderer is added or removed, so that a kept pass knows it is out of date.
     private int _membership;
@@ -69,6 +80,7 @@ public sealed class RenderWorld : IEngineModule
     {
         ArgumentNullException.ThrowIfNull(camera);
         ArgumentNullException.ThrowIfNull(results);
+        _collected = true;
         var volume = ViewVolume.Of(camera);
         var index = _cameras.IndexOf(camera);
         if (index >= 0 && IsPassCurrent() && _volumes[index] == volume)
@@ -119,9 +131,56 @@ public sealed class RenderWorld : IEngineModule
 
     internal void RemoveParticleEffect(ParticleEffect effect) => _particleEffects.Remove(effect);
 
+    /// <summary>The number of the last pass, so a renderer knows whether the pass set its flag.</summary>
+    internal int PassNumber => _passNumber;
+
+    /// <summary>Whether the cameras of the last pass see <paramref name="renderer"/> where it is now: for one that pass skipped.</summary>
+    internal bool SeenByLastPass(Renderer renderer)
+    {
+        if (_volumes.Count == 0)
+        {
+            return false;
+        }
+
+        var bounds = renderer.CachedWorldBounds;
+        var layer = renderer.GameObject.Layer;
+        for (var c = 0; c < _volumes.Count; c++)
+        {
+            if (_volumes[c].Sees(bounds, layer))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>True while nothing that the last pass looked at has changed: same frame, no transform moved, no one came or went.</summary>
     private bool IsPassCurrent() =>
-        _clock is not null && _passFrame == _clock.FrameCount && _passStamp == Transform.ChangeStamp && _passMembership == _membership;
+        _passFull && _clock is not null && _passFrame == _clock.FrameCount && _passStamp == Transform.ChangeStamp && _passMembership == _membership;
+
+    private void RefreshWatched()
+    {
+        if (_watchedMembership == _membership && _watchedHandlerStamp == GameObject.InvisibleHandlerStamp)
+        {
+            return;
+        }
+
+        _watched.Clear();
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var renderer = _renderers[i];
+            if (renderer.GameObject.InvisibleHandlers > 0)
+            {
+                // One the passes skipped until now starts from what the last pass would have found.
+                renderer.StartWatch(this);
+                _watched.Add(renderer);
+            }
+        }
+
+        _watchedMembership = _membership;
+        _watchedHandlerStamp = GameObject.InvisibleHandlerStamp;
+    }
 
     private void UpdateVisibility()
     {
@@ -129,6 +188,8 @@ public sealed class RenderWorld : IEngineModule
         {
             return;
         }
+
+        RefreshWatched();
 
         // Each camera's matrices once for the pass, not once per renderer.
         _volumes.Clear();
@@ -143,9 +204,14 @@ public sealed class RenderWorld : IEngineModule
             _seen[c].Clear();
         }
 
-        for (var i = 0; i < _renderers.Count; i++)
+        // Only a drawn frame needs every renderer; otherwise only those whose objects are told of a change.
+        var full = _collected;
+        _collected = false;
+        _passNumber++;
+        var renderers = full ? _renderers : _watched;
+        for (var i = 0; i < renderers.Count; i++)
         {
-            var renderer = _renderers[i];
+            var renderer = renderers[i];
             var bounds = renderer.CachedWorldBounds;
             var layer = renderer.GameObject.Layer;
             var seen = false;
@@ -158,18 +224,19 @@ public sealed class RenderWorld : IEngineModule
                 }
             }
 
-            if (renderer.IsVisible && !seen)
+            if (renderer.PassVisible && !seen)
             {
                 _lostSight.Add(renderer);
             }
 
-            renderer.IsVisible = seen;
+            renderer.SetPassVisible(seen, _passNumber);
         }
 
         // Read after the bounds: reading them brings transforms up to date without moving them.
         _passFrame = _clock?.FrameCount ?? -1;
         _passStamp = Transform.ChangeStamp;
         _passMembership = _membership;
+        _passFull = full;
 
         // Handlers run after the pass: they often pool or destroy the object, which changes the list.
         for (var i = 0; i < _lostSight.Count; i++)

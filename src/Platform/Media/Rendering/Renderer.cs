@@ -30,9 +30,49 @@ public abstract class Renderer : Behaviour
     [NotCloned]
     private int _shapeVersion;
 
-    /// <summary>True when some camera saw it at the last drawing pass.</summary>
-    [field: NotCloned]
-    public bool IsVisible { get; internal set; }
+    [NotCloned]
+    private bool _passVisible;
+
+    [NotCloned]
+    private int _passNumber = -1;
+
+    [NotCloned]
+    private RenderWorld? _world;
+
+    /// <summary>
+    /// True when some camera saw it at the last drawing pass. A pass that skipped it (nothing was drawn and its
+    /// object is not told of changes) leaves the answer to be worked out here, with that pass's cameras.
+    /// </summary>
+    public bool IsVisible
+    {
+        get
+        {
+            if (_world is null)
+            {
+                return false;
+            }
+
+            return _passNumber == _world.PassNumber ? _passVisible : _world.SeenByLastPass(this);
+        }
+    }
+
+    /// <summary>What the last pass that looked at it found.</summary>
+    internal bool PassVisible => _passVisible;
+
+    internal void SetPassVisible(bool seen, int pass)
+    {
+        _passVisible = seen;
+        _passNumber = pass;
+    }
+
+    /// <summary>Brings the pass's flag up to date before the passes start following it every frame.</summary>
+    internal void StartWatch(RenderWorld world)
+    {
+        if (_passNumber != world.PassNumber)
+        {
+            SetPassVisible(world.SeenByLastPass(this), world.PassNumber);
+        }
+    }
 
     /// <summary>The box around what is drawn, in world space.</summary>
     public abstract Bounds WorldBounds { get; }
@@ -80,11 +120,20 @@ public abstract class Renderer : Behaviour
         return Bounds.FromCenter(centre, extents);
     }
 
-    protected override void OnEnabled() => Engine.Current.GetModule<RenderWorld>().AddRenderer(this);
+    protected override void OnEnabled()
+    {
+        _world = Engine.Current.GetModule<RenderWorld>();
+        _world.AddRenderer(this);
+
+        // The last pass did not see it: it was not there.
+        SetPassVisible(false, _world.PassNumber);
+    }
 
     protected override void OnDisabled()
     {
-        IsVisible = false;
+        _passVisible = false;
+        _passNumber = -1;
         Engine.Current.GetModule<RenderWorld>().RemoveRenderer(this);
+        _world = null;
     }
 }
