@@ -15,7 +15,7 @@ internal readonly struct PixelScale
     /// <summary>
     /// Below this many pixels across, a copy is drawn coarse. A sphere of twelve facets round strays from a
     /// circle by 3.4 % of its radius: about a pixel at this size, what the multisampled edge blurs, and shaded
-    /// smooth its facets do not show. Against a bound of 32 pixels, the full shop's frame is some 7 % shorter
+    /// smooth its facets do not show. Against a bound of 32 pixels, the full shop's frame is 5 to 7 % shorter
     /// on a software rasteriser, and its picture at the usual zoom looks the same.
     /// </summary>
     public const float CoarseBelow = 64f;
