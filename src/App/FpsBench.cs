@@ -41,6 +41,8 @@ internal static class FpsBench
         var drawBytes = new long[frames];
         var frameBytes = new long[frames];
         var drawCalls = new int[frames];
+        var submits = new double[frames];
+        var swaps = new double[frames];
         for (var i = 0; i < frames; i++)
         {
             if (!host.Step())
@@ -53,12 +55,17 @@ internal static class FpsBench
             drawBytes[i] = host.LastDrawBytes;
             frameBytes[i] = host.LastFrameBytes;
             drawCalls[i] = host.LastDrawCalls;
+            submits[i] = host.LastSubmitSeconds;
+            swaps[i] = host.LastSwapSeconds;
         }
 
         var display = engine.GetModule<Display>();
         var stats = FrameStatistics.From(times);
         output.WriteLine(Invariant($"{frames} frames at {display.Width} × {display.Height}, both expansions, {FullShop.Workers} workers, drawing uncapped"));
         output.WriteLine(Invariant($"frames per second: median {stats.MedianFps:F1}, 1 % low {stats.OnePercentLowFps:F1} (frame time median {stats.MedianSeconds * 1000:F2} ms, 99th percentile {stats.Percentile99Seconds * 1000:F2} ms)"));
+        var submit = FrameStatistics.From(submits).MedianSeconds;
+        var swap = FrameStatistics.From(swaps).MedianSeconds;
+        output.WriteLine(Invariant($"where a frame goes (medians): engine frame and input (the rest) {(stats.MedianSeconds - submit - swap) * 1000:F2} ms, drawing handed to the driver {submit * 1000:F2} ms, swap (waiting for the rasteriser, showing the picture) {swap * 1000:F2} ms"));
         output.WriteLine(Invariant($"bytes allocated per drawn frame: drawing {drawBytes.Sum() / frames} on average (max {drawBytes.Max()}); whole frame {frameBytes.Sum() / frames} on average, {frameBytes.Count(b => b == 0)} of {frames} frames without any"));
         Array.Sort(drawCalls);
         output.WriteLine(Invariant($"draw calls per frame: median {drawCalls[frames / 2]}, max {drawCalls[^1]}"));

@@ -61,6 +61,15 @@ public sealed class WindowHost : EngineHost
     /// <summary>Wall seconds the last <see cref="Step(string?)"/> took, from reading input to the swap (including any wait for the frame rate).</summary>
     public double LastFrameSeconds { get; private set; }
 
+    /// <summary>Wall seconds the last frame spent handing its drawing to the graphics driver (from the start of drawing to the swap).</summary>
+    public double LastSubmitSeconds { get; private set; }
+
+    /// <summary>
+    /// Wall seconds the last frame's swap took: with a software rasteriser, the wait for the pixels still being
+    /// filled, the multisampled picture's resolve and its copy to the window (and any wait for the frame rate).
+    /// </summary>
+    public double LastSwapSeconds { get; private set; }
+
     /// <summary>Bytes the last frame's drawing allocated on this thread.</summary>
     public long LastDrawBytes { get; private set; }
 
@@ -184,6 +193,7 @@ public sealed class WindowHost : EngineHost
         _audio?.Update();
 
         var drawBytes = GC.GetAllocatedBytesForCurrentThread();
+        var drawStart = _clock.Elapsed.TotalSeconds;
         BeginDrawing();
         _painter.Draw(Engine);
         if (_screenshotPath is not null)
@@ -199,7 +209,10 @@ public sealed class WindowHost : EngineHost
         var end = GC.GetAllocatedBytesForCurrentThread();
         LastDrawBytes = end - drawBytes;
         LastFrameBytes = end - _frameStartBytes;
+        var swapStart = _clock.Elapsed.TotalSeconds;
         EndDrawing();
+        LastSubmitSeconds = swapStart - drawStart;
+        LastSwapSeconds = _clock.Elapsed.TotalSeconds - swapStart;
     }
 
     protected override void ReleaseDevices()

@@ -70,8 +70,8 @@ public class BatchPlannerTests
     }
 
     [Theory]
-    [InlineData(true, 40f, false)] // orthographic, 40 pixels a unit: the unit sphere covers 40 pixels
-    [InlineData(true, 20f, true)]
+    [InlineData(true, 80f, false)] // orthographic, 80 pixels a unit: the unit sphere covers 80 pixels
+    [InlineData(true, 40f, true)]
     [InlineData(false, 10f, false)] // perspective, 60 degrees on 1080 pixels: about 94 pixels ten units away
     [InlineData(false, 50f, true)] // and about 19 fifty units away
     public void A_copy_that_covers_few_pixels_is_drawn_with_its_meshs_coarse_twin_and_a_mesh_without_one_as_it_is(bool orthographic, float scaleOrDistance, bool coarse)
