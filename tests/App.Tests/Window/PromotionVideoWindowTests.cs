@@ -18,12 +18,17 @@ public sealed class PromotionVideoWindowTests : IClassFixture<WindowSmokeTests.S
         Assert.True(_screen.Display is not null, _screen.Failure);
         using var folder = new TempFolder();
         var (left, top, width, height) = PromotionButton();
-        var shots = new[] { folder.File("a.png"), folder.File("b.png") };
+        // The clip looks the same every 3 s (its band and ball repeat at half its 6 s loop), and the clip plays on
+        // real time: on a loaded machine 90 frames can take just that long. Three pictures 90 and 41 frames apart
+        // cannot all fall on one phase unless the clip stands still.
+        var shots = new[] { folder.File("a.png"), folder.File("b.png"), folder.File("c.png") };
         File.WriteAllText(folder.File("video.txt"), $"""
             wait 30
             screenshot {shots[0]}
             wait 90
             screenshot {shots[1]}
+            wait 41
+            screenshot {shots[2]}
             """);
 
         var (code, output, errors) = await AppProcess.RunAsync(
@@ -31,21 +36,33 @@ public sealed class PromotionVideoWindowTests : IClassFixture<WindowSmokeTests.S
             "--scene", "HarborTest", "--script", folder.File("video.txt"), "--data-dir", folder.Path);
 
         Assert.True(code == 0, $"The game exited with {code}: {output}\n{errors}");
-        var a = PngImage.Load(shots[0]);
-        var b = PngImage.Load(shots[1]);
-        var changed = 0;
+        var images = shots.Select(PngImage.Load).ToArray();
+        int Changed(PngImage a, PngImage b)
+        {
+            var changed = 0;
+            for (var y = top + 4; y < top + height - 4; y++)
+            {
+                for (var x = left + 4; x < left + width - 4; x++)
+                {
+                    changed += a[x, y] != b[x, y] ? 1 : 0;
+                }
+            }
+
+            return changed;
+        }
+
         var white = 0;
         for (var y = top + 4; y < top + height - 4; y++)
         {
             for (var x = left + 4; x < left + width - 4; x++)
             {
-                changed += a[x, y] != b[x, y] ? 1 : 0;
-                white += b[x, y] is { R: > 240, G: > 240, B: > 240 } ? 1 : 0;
+                white += images[1][x, y] is { R: > 240, G: > 240, B: > 240 } ? 1 : 0;
             }
         }
 
         var area = (width - 8) * (height - 8);
-        Assert.True(changed > area / 50, $"{changed} of {area} pixels of the button changed between the two frames.");
+        var most = new[] { Changed(images[0], images[1]), Changed(images[1], images[2]), Changed(images[0], images[2]) }.Max();
+        Assert.True(most > area / 50, $"at most {most} of {area} pixels of the button changed between the three frames.");
         Assert.True(white > 100, "The clip's ball is not in the button: the video is not drawn there.");
     }
 
