@@ -10,6 +10,8 @@ namespace PopcornShop.Start.Bench;
 /// rounds. The window rows need a display (run under <c>xvfb-run -a</c>); without one they are left out.
 /// Usage: <c>dotnet run -c Release --project bench/Start.Bench -- [rounds] [--game LABEL=DIR]...</c>, where each
 /// DIR is a build output holding PopcornShop (default: this tree's Release build), so builds can be compared in one run.
+/// <c>--bare LABEL=DIR</c> (repeatable) also times the bare programs published into DIR (for instance compiled
+/// natively like a game build) and states every game row against them too.
 /// </summary>
 internal static class Program
 {
@@ -19,11 +21,12 @@ internal static class Program
     {
         var rounds = 11;
         var games = new List<(string Label, string Folder)>();
+        var bares = new List<(string Label, string Folder)>();
         for (var i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--game" && i + 1 < args.Length && args[i + 1].Split('=', 2) is [var label, var folder])
+            if (args[i] is "--game" or "--bare" && i + 1 < args.Length && args[i + 1].Split('=', 2) is [var label, var folder])
             {
-                games.Add((label, Path.GetFullPath(folder)));
+                (args[i] == "--game" ? games : bares).Add((label, Path.GetFullPath(folder)));
                 i++;
             }
             else if (int.TryParse(args[i], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
@@ -32,7 +35,7 @@ internal static class Program
             }
             else
             {
-                Console.Error.WriteLine($"unknown argument '{args[i]}'; usage: [rounds] [--game LABEL=DIR]...");
+                Console.Error.WriteLine($"unknown argument '{args[i]}'; usage: [rounds] [--game LABEL=DIR]... [--bare LABEL=DIR]...");
                 return 2;
             }
         }
@@ -53,6 +56,21 @@ internal static class Program
             runs.Add(new Run("bare window", Output(root, "Window.Bare", "PopcornShop.Window.Bare"), [], FirstFrame));
         }
 
+        var bareRuns = new List<(string Label, Run Hello, Run? Window)>();
+        foreach (var (label, folder) in bares)
+        {
+            var helloRun = new Run(label + " hello", Path.Combine(folder, Executable("PopcornShop.Hello.Bare")), [], WaitForLine: null);
+            var windowRun = window ? new Run(label + " bare window", Path.Combine(folder, Executable("PopcornShop.Window.Bare")), [], FirstFrame) : null;
+            runs.Add(helloRun);
+            if (windowRun is not null)
+            {
+                runs.Add(windowRun);
+            }
+
+            bareRuns.Add((label, helloRun, windowRun));
+        }
+
+        var firstGame = runs.Count;
         foreach (var (label, folder) in games)
         {
             var game = Path.Combine(folder, OperatingSystem.IsWindows() ? "PopcornShop.exe" : "PopcornShop");
@@ -93,8 +111,18 @@ internal static class Program
         {
             var median = Median(times[run]);
             var baseline = run.WaitForLine is null ? hello : bare;
-            var ratio = run == runs[0] || (window && run == runs[1]) ? string.Empty : string.Create(CultureInfo.InvariantCulture, $"  {median / baseline:F2}x {(run.WaitForLine is null ? "hello" : "bare window")}");
+            var ratio = runs.IndexOf(run) < firstGame ? string.Empty : string.Create(CultureInfo.InvariantCulture, $"  {median / baseline:F2}x {(run.WaitForLine is null ? "hello" : "bare window")}");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{run.Label,-34} {median,7:F3}{ratio}"));
+        }
+
+        foreach (var (label, helloRun, windowRun) in bareRuns)
+        {
+            Console.WriteLine($"against the {label} bare programs:");
+            foreach (var run in runs.Skip(firstGame))
+            {
+                var baseline = run.WaitForLine is null ? helloRun : windowRun!;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{run.Label,-34} {Median(times[run]) / Median(times[baseline]),7:F2}x {baseline.Label}"));
+            }
         }
 
         return 0;
@@ -139,7 +167,9 @@ internal static class Program
     }
 
     private static string Output(string root, string project, string assembly) =>
-        Path.Combine(root, "bench", project, "bin", "Release", "net10.0", OperatingSystem.IsWindows() ? assembly + ".exe" : assembly);
+        Path.Combine(root, "bench", project, "bin", "Release", "net10.0", Executable(assembly));
+
+    private static string Executable(string name) => OperatingSystem.IsWindows() ? name + ".exe" : name;
 
     private static string RepositoryRoot()
     {

@@ -55,6 +55,25 @@ public sealed class ServiceContext
     }
 
     /// <summary>
+    /// The payload's properties by name, in the order they were written. The writer then needs a converter only
+    /// for each value's own type, which a natively compiled build has; one for the anonymous record itself it
+    /// would have to make at run time.
+    /// </summary>
+    private static Dictionary<string, object?> Fields(object payload)
+    {
+        var fields = new Dictionary<string, object?>(StringComparer.Ordinal);
+        foreach (var property in payload.GetType().GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            if (property.GetIndexParameters().Length == 0)
+            {
+                fields[property.Name] = property.GetValue(payload);
+            }
+        }
+
+        return fields;
+    }
+
+    /// <summary>
     /// Appends a record to the events table. <paramref name="payload"/> is written as JSON; callers put in it what
     /// a developer needs to see and never a key or secret. From another thread the write goes to the engine's thread.
     /// </summary>
@@ -62,7 +81,7 @@ public sealed class ServiceContext
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(payload);
-        var json = JsonSerializer.Serialize(payload, payload.GetType(), PayloadOptions);
+        var json = JsonSerializer.Serialize(Fields(payload), PayloadOptions);
         if (_engine.MainThread.IsMainThread)
         {
             Append(name, json);

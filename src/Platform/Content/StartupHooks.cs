@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Loop;
 
@@ -54,6 +55,18 @@ public sealed class StartupHooks
     /// <summary>The entry assembly and every assembly it references that builds on this engine.</summary>
     public static IEnumerable<Assembly> ApplicationAssemblies()
     {
+        if (!RuntimeFeature.IsDynamicCodeSupported)
+        {
+            // A natively compiled program has every assembly it will ever have from the start, and cannot tell
+            // which one references which: all of them are searched, and those without hooks add nothing.
+            return AppDomain.CurrentDomain.GetAssemblies().Where(a => !IsFramework(a.GetName().Name));
+        }
+
+        return ReferencedFromEntry();
+    }
+
+    private static IEnumerable<Assembly> ReferencedFromEntry()
+    {
         var engine = typeof(Engine).Assembly;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var pending = new Stack<Assembly>();
@@ -78,7 +91,7 @@ public sealed class StartupHooks
 
             foreach (var reference in assembly.GetReferencedAssemblies())
             {
-                if (reference.Name is { } name && !name.StartsWith("System", StringComparison.Ordinal) && !name.StartsWith("Microsoft", StringComparison.Ordinal))
+                if (!IsFramework(reference.Name))
                 {
                     pending.Push(Assembly.Load(reference));
                 }
@@ -108,6 +121,9 @@ public sealed class StartupHooks
             }
         }
     }
+
+    private static bool IsFramework(string? name) =>
+        name is null || name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal);
 
     private static bool IsCallable(MethodInfo method)
     {

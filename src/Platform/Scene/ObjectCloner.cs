@@ -140,8 +140,8 @@ internal sealed class ObjectCloner(SceneDirector scenes)
 
         if (value is Array array)
         {
-            var elementType = type.GetElementType()!;
-            var copy = Array.CreateInstance(elementType, array.Length);
+            // Made from the array's own type, which a natively compiled program always has.
+            var copy = Array.CreateInstanceFromArrayType(type, array.Length);
             map[value] = copy;
             for (var i = 0; i < array.Length; i++)
             {
