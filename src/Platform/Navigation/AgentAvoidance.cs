@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace PopcornShop.Platform.Navigation;
 
@@ -156,6 +157,7 @@ internal sealed class AgentAvoidance
     /// <paramref name="moving"/> and <paramref name="heading"/> (the direction of <paramref name="velocity"/> when
     /// moving) depend only on the agent, so a caller works them out once for all its neighbours.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] // eleven arguments, six of them vectors: cheaper without the call
     private static Vector3 Yield(
         Vector3 position, Vector3 velocity, float radius, float speed, bool moving, Vector3 heading,
         Vector3 otherPosition, Vector3 otherVelocity, float otherRadius, float share, float dt)
@@ -170,10 +172,20 @@ internal sealed class AgentAvoidance
             return Vector3.Zero;
         }
 
-        var distance = MathF.Sqrt(distanceSquared);
         var speedSquared = closing.LengthSquared();
         var t = speedSquared > 1e-8f ? Math.Clamp(Vector3.Dot(relative, closing) / speedSquared, 0f, Horizon) : 0f;
-        var closest = (relative - (closing * t)).Length();
+        var closestSquared = (relative - (closing * t)).LengthSquared();
+
+        // Most pairs in range still pass clear of each other and neither overlap: with both squares clearly past
+        // the reach's (slack for rounding) neither step below applies, so the square roots are left out.
+        var reachSquared = reach * reach * Slack;
+        if (closestSquared > reachSquared && distanceSquared > reachSquared)
+        {
+            return Vector3.Zero;
+        }
+
+        var distance = MathF.Sqrt(distanceSquared);
+        var closest = MathF.Sqrt(closestSquared);
         var result = Vector3.Zero;
         if (!moving)
         {
@@ -215,6 +227,7 @@ internal sealed class AgentAvoidance
     }
 
     /// <summary>The step aside the agent of <paramref name="me"/> takes for a neighbour: nothing unless it gives way to it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] // once per pair: the call would cost as much as the usual early way out
     private static Vector3 Heed(in AgentGrid.Entry me, in AgentGrid.Entry other, bool moving, Vector3 heading, float dt)
     {
         if (other.Priority > me.Priority)
