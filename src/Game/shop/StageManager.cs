@@ -3,6 +3,7 @@ using System.Numerics;
 using PopcornShop.Game.Core;
 using PopcornShop.Game.UI;
 using PopcornShop.Platform.Diagnostics;
+using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Media;
 using PopcornShop.Platform.Navigation;
 using PopcornShop.Platform.Physics;
@@ -24,6 +25,13 @@ public sealed partial class StageManager : Behaviour, IFrameHandler
 
     /// <summary>The largest workforce the shop is laid out for; a saved hire level above it is damage.</summary>
     public const int WorkforceLimit = 20;
+
+    /// <summary>
+    /// Path searches the navigation remembers for a shop: a full workforce walks some two thousand distinct trips
+    /// (from the cells it stops in to the spots of every table) between rebuilds of the floor, so fewer would
+    /// forget trips that come round again and search them anew.
+    /// </summary>
+    public const int PathCacheCapacity = 2048;
 
     public int _stageLevel;
     public Canvas? _canvas;
@@ -161,6 +169,11 @@ public sealed partial class StageManager : Behaviour, IFrameHandler
     {
         _gameManager = Managers.Game;
         _navmeshsurface = GetComponent<NavSurface>();
+        var navigation = Engine.Current.GetModule<NavigationWorld>();
+        if (navigation.PathCacheCapacity < PathCacheCapacity)
+        {
+            navigation.PathCacheCapacity = PathCacheCapacity;
+        }
         if (_tableList.Length > 0)
         {
             _targetList.Add(_tableList[0]);

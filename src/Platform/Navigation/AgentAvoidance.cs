@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace PopcornShop.Platform.Navigation;
 
@@ -78,15 +79,27 @@ internal sealed class AgentAvoidance
             return;
         }
 
-        var position = motion.StepStart;
-        var velocity = motion.PlannedVelocity;
+        // Every other agent, in list order, read from the grid's entries: what they hold of each agent (its step
+        // start, planned velocity, radius, speed and priority) is what the agents themselves say, packed together,
+        // and the agent's own heading is worked out once instead of once per pair.
+        var self = _grid.EntryOfAgent(index);
+        ref readonly var me = ref _grid[self];
+        var surface = _grid.SpotOf(self).Surface;
+        var velocity = me.Velocity;
+        var moving = velocity.LengthSquared() > 1e-8f;
+        var heading = moving ? Vector3.Normalize(velocity) : Vector3.Zero;
         var offset = Vector3.Zero;
         for (var i = 0; i < agents.Count; i++)
         {
-            var other = agents[i];
-            if (IsNeighbour(agent, other) && GivesWay(agent, other))
+            if (i == index || !_grid.IsFiled(i))
             {
-                offset += Yield(agent, other, position, velocity, Share(agent, other), dt);
+                continue;
+            }
+
+            var entry = _grid.EntryOfAgent(i);
+            if (_grid.SpotOf(entry).Surface == surface)
+            {
+                offset += Heed(in me, in _grid[entry], moving, heading, dt);
             }
         }
 
@@ -144,6 +157,7 @@ internal sealed class AgentAvoidance
     /// <paramref name="moving"/> and <paramref name="heading"/> (the direction of <paramref name="velocity"/> when
     /// moving) depend only on the agent, so a caller works them out once for all its neighbours.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] // eleven arguments, six of them vectors: cheaper without the call
     private static Vector3 Yield(
         Vector3 position, Vector3 velocity, float radius, float speed, bool moving, Vector3 heading,
         Vector3 otherPosition, Vector3 otherVelocity, float otherRadius, float share, float dt)
@@ -158,10 +172,20 @@ internal sealed class AgentAvoidance
             return Vector3.Zero;
         }
 
-        var distance = MathF.Sqrt(distanceSquared);
         var speedSquared = closing.LengthSquared();
         var t = speedSquared > 1e-8f ? Math.Clamp(Vector3.Dot(relative, closing) / speedSquared, 0f, Horizon) : 0f;
-        var closest = (relative - (closing * t)).Length();
+        var closestSquared = (relative - (closing * t)).LengthSquared();
+
+        // Most pairs in range still pass clear of each other and neither overlap: with both squares clearly past
+        // the reach's (slack for rounding) neither step below applies, so the square roots are left out.
+        var reachSquared = reach * reach * Slack;
+        if (closestSquared > reachSquared && distanceSquared > reachSquared)
+        {
+            return Vector3.Zero;
+        }
+
+        var distance = MathF.Sqrt(distanceSquared);
+        var closest = MathF.Sqrt(closestSquared);
         var result = Vector3.Zero;
         if (!moving)
         {
@@ -196,25 +220,31 @@ internal sealed class AgentAvoidance
         var offset = Vector3.Zero;
         for (var n = 0; n < _nearestCount; n++)
         {
-            ref readonly var other = ref _grid[_grid.EntryOfAgent((int)(uint)_nearest[n])];
-            if (other.Priority > me.Priority)
-            {
-                continue;
-            }
-
-            // Beyond the reach of both courses within the look-ahead the step aside is nothing, so the square roots
-            // are left out (with slack, so that rounding never skips one that counts).
-            var bound = me.Radius + other.Radius + ((me.VelocityLength + other.VelocityLength) * Horizon);
-            if ((other.Position - me.Position).LengthSquared() > bound * bound * Slack)
-            {
-                continue;
-            }
-
-            var share = other.Priority == me.Priority ? 0.5f : 1f;
-            offset += Yield(me.Position, velocity, me.Radius, me.Speed, moving, heading, other.Position, other.Velocity, other.Radius, share, dt);
+            offset += Heed(in me, in _grid[_grid.EntryOfAgent((int)(uint)_nearest[n])], moving, heading, dt);
         }
 
         return offset;
+    }
+
+    /// <summary>The step aside the agent of <paramref name="me"/> takes for a neighbour: nothing unless it gives way to it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] // once per pair: the call would cost as much as the usual early way out
+    private static Vector3 Heed(in AgentGrid.Entry me, in AgentGrid.Entry other, bool moving, Vector3 heading, float dt)
+    {
+        if (other.Priority > me.Priority)
+        {
+            return Vector3.Zero;
+        }
+
+        // Beyond the reach of both courses within the look-ahead the step aside is nothing, so the square roots
+        // are left out (with slack, so that rounding never skips one that counts).
+        var bound = me.Radius + other.Radius + ((me.VelocityLength + other.VelocityLength) * Horizon);
+        if ((other.Position - me.Position).LengthSquared() > bound * bound * Slack)
+        {
+            return Vector3.Zero;
+        }
+
+        var share = other.Priority == me.Priority ? 0.5f : 1f;
+        return Yield(me.Position, me.Velocity, me.Radius, me.Speed, moving, heading, other.Position, other.Velocity, other.Radius, share, dt);
     }
 
     /// <summary>

@@ -149,6 +149,9 @@ internal sealed class AgentGrid
     /// <summary>The entry of a placed agent of the last fill.</summary>
     public int EntryOfAgent(int index) => _entryOf[index];
 
+    /// <summary>Whether the agent at <paramref name="index"/> of the list was placed, and so filed, by the last fill.</summary>
+    public bool IsFiled(int index) => _bucketOf[index] >= 0;
+
     /// <summary>
     /// The entries of the bucket of cell (<paramref name="x"/>, <paramref name="z"/>), from <paramref name="start"/>
     /// up to <paramref name="end"/>, in the order of the agent list; the bucket may hold agents of other cells too,

@@ -47,11 +47,11 @@ internal sealed class AgentMotion
     /// <summary>Time spent making next to no headway although there is path left.</summary>
     public float StuckTime { get; set; }
 
-    public bool Arrived => CornerIndex >= Path.Corners.Count;
+    public bool Arrived => CornerIndex >= Path.CornerList.Count;
 
     public float RemainingDistance(Vector3 position)
     {
-        var corners = Path.Corners;
+        var corners = Path.CornerList;
         if (CornerIndex >= corners.Count)
         {
             return 0f;
@@ -68,7 +68,7 @@ internal sealed class AgentMotion
 
     public Vector3 SteeringTarget(Vector3 position)
     {
-        var corners = Path.Corners;
+        var corners = Path.CornerList;
         return corners.Count == 0 ? position : corners[Math.Min(CornerIndex, corners.Count - 1)];
     }
 }

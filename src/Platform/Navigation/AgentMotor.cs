@@ -113,7 +113,7 @@ internal static class AgentMotor
     /// <summary>Proposes this step's move: speed follows the braking curve within the acceleration, and the move runs along the corners.</summary>
     private static void Follow(NavAgent agent, NavGrid grid, AgentMotion motion, Vector3 position, float dt)
     {
-        var corners = motion.Path.Corners;
+        var corners = motion.Path.CornerList;
         var toGo = motion.Path.Status == NavPathStatus.Invalid || motion.Arrived ? 0f : motion.RemainingDistance(position) - agent.StoppingDistance;
         if (agent.IsStopped || toGo <= 0f)
         {

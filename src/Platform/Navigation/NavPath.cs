@@ -28,6 +28,7 @@ public sealed class NavPath
         }
     }
 
+    // The list itself for the engine: reading corners through it calls no interface, and agents read them every step.
     internal List<Vector3> CornerList => _corners;
 
     public void Clear()

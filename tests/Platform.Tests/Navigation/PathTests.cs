@@ -112,6 +112,34 @@ public class PathTests
     }
 
     [Fact]
+    public void Searches_on_one_surface_with_masks_in_turn_each_keep_to_their_own_areas()
+    {
+        // One world and one surface for every mask, searched twice round (more masks than the search keeps
+        // worked-out ground for), with nothing remembered: each search must see its own mask's ground, not the
+        // last mask's.
+        using var host = new HeadlessHost();
+        NavSurface surface = null!;
+        host.Boot("Main", scene =>
+        {
+            surface = NavWorlds.Surface(scene);
+            NavWorlds.Floor(surface, "floor", Vector3.Zero, 20, 10);
+            var band = NavWorlds.Floor(surface, "band", Vector3.Zero, 2, 10);
+            band.Transform.Position += new Vector3(0, 0.01f, 0);
+            band.GameObject.AddComponent<NavArea>().Area = 3;
+        });
+        surface.Build();
+        NavQuery.World.PathCacheCapacity = 0;
+        var cases = AreaCases.Select(c => ((string)c[0], (int)c[1], (NavPathStatus)c[2])).ToList();
+        var path = new NavPath();
+
+        foreach (var (situation, mask, expected) in cases.Concat(cases))
+        {
+            NavQuery.CalculatePath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), mask, path);
+            Assert.True(expected == path.Status, $"{situation}: {path.Status}, expected {expected}");
+        }
+    }
+
+    [Fact]
     public void An_area_that_does_not_span_the_floor_is_walked_around()
     {
         using var host = new HeadlessHost();
