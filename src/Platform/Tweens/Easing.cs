@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace PopcornShop.Platform.Tweens;
 
 /// <summary>The easing functions: each maps a time fraction in [0, 1] to a progress that starts at 0 and ends at 1.</summary>
@@ -6,9 +8,24 @@ public static class Easing
     /// <summary>How far the Back curves overshoot (about 10 %).</summary>
     public const float BackOvershoot = 1.70158f;
 
+    /// <summary>
+    /// Inlined into the tween pass for the curves almost every tween uses (the default and linear); the rest go
+    /// through the full table, which is too large to inline.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Evaluate(Ease ease, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
+        if (ease == Ease.OutQuad)
+        {
+            return 1f - ((1f - t) * (1f - t));
+        }
+
+        return ease == Ease.Linear ? t : EvaluateClamped(ease, t);
+    }
+
+    private static float EvaluateClamped(Ease ease, float t)
+    {
         return ease switch
         {
             Ease.Linear => t,

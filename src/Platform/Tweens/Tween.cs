@@ -229,9 +229,10 @@ public abstract class Tween
             return true;
         }
 
-        var round = (int)Math.Floor(local / Duration);
-        var fraction = (float)((local - ((double)round * Duration)) / Duration);
-        ApplyRound(round, fraction);
+        // One division: the round is the whole part of the quotient and the fraction what is left of it.
+        var rounds = local / Duration;
+        var whole = Math.Floor(rounds);
+        ApplyRound((int)whole, (float)(rounds - whole));
         return false;
     }
 

@@ -39,5 +39,15 @@ public class EasingTests
         Assert.Equal(1f, Easing.Evaluate(ease, 1f), 4);
     }
 
+    [Theory]
+    [InlineData(Ease.Linear)]
+    [InlineData(Ease.OutQuad)]
+    [InlineData(Ease.InCubic)]
+    public void Fractions_outside_the_round_are_clamped(Ease ease)
+    {
+        Assert.Equal(0f, Easing.Evaluate(ease, -0.5f));
+        Assert.Equal(1f, Easing.Evaluate(ease, 1.5f));
+    }
+
     public static TheoryData<Ease> AllEases() => new(Enum.GetValues<Ease>());
 }
