@@ -12,10 +12,9 @@ namespace PopcornShop.Platform.Tweens;
 /// </summary>
 public abstract class Tween
 {
-    private Action? _onComplete;
-    private Delegate? _onCompleteWithState;
-    private Action<Delegate, object>? _invokeWithState;
-    private object? _completionState;
+    // The callbacks sit in their own object, away from the fields the frame's pass reads, so the hot part of a
+    // tween spans fewer cache lines; a recycled tween keeps it, so steady tweening still allocates nothing.
+    private Completion? _completion;
     private bool _unscaled;
     private object? _target;
 
@@ -146,7 +145,7 @@ public abstract class Tween
         Finish();
     }
 
-    internal void AddCompletion(Action action) => _onComplete += action;
+    internal void AddCompletion(Action action) => (_completion ??= new Completion()).Action += action;
 
     internal void SetLoops(int loops, LoopType loopType)
     {
@@ -161,19 +160,17 @@ public abstract class Tween
     internal void SetCompletion<TState>(Action<TState> action, TState state)
         where TState : class
     {
-        _onCompleteWithState = action;
-        _completionState = state;
-        _invokeWithState = StateInvoker<TState>.Invoke;
+        var completion = _completion ??= new Completion();
+        completion.WithState = action;
+        completion.State = state;
+        completion.Invoker = StateInvoker<TState>.Invoke;
     }
 
     /// <summary>Back to the state of a new tween, under a new version so that old handles no longer reach it.</summary>
     internal void Recycle()
     {
         Version++;
-        _onComplete = null;
-        _onCompleteWithState = null;
-        _invokeWithState = null;
-        _completionState = null;
+        _completion?.Clear();
         _unscaled = false;
         Target = null;
         Duration = 0f;
@@ -246,17 +243,18 @@ public abstract class Tween
 
         IsActive = false;
         IsComplete = true;
-        if (_onComplete is null && _onCompleteWithState is null)
+        var completion = _completion;
+        if (completion is null || (completion.Action is null && completion.WithState is null))
         {
             return;
         }
 
         try
         {
-            _onComplete?.Invoke();
-            if (_onCompleteWithState is not null)
+            completion.Action?.Invoke();
+            if (completion.WithState is not null)
             {
-                _invokeWithState!(_onCompleteWithState, _completionState!);
+                completion.Invoker!(completion.WithState, completion.State!);
             }
         }
         catch (Exception ex)
@@ -297,6 +295,23 @@ public abstract class Tween
         }
 
         Apply(Easing.Evaluate(Ease, fraction), fraction);
+    }
+
+    /// <summary>What runs when the tween completes: plain callbacks and at most one that gets a state.</summary>
+    private sealed class Completion
+    {
+        public Action? Action;
+        public Delegate? WithState;
+        public Action<Delegate, object>? Invoker;
+        public object? State;
+
+        public void Clear()
+        {
+            Action = null;
+            WithState = null;
+            Invoker = null;
+            State = null;
+        }
     }
 
     /// <summary>Calls a stored callback with its state; one cached delegate per state type, so no call allocates.</summary>
