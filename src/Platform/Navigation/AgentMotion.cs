@@ -44,6 +44,11 @@ internal sealed class AgentMotion
     /// <summary>This step's displacement to keep clear of other agents.</summary>
     public Vector3 Avoidance { get; set; }
 
+    /// <summary>The object's rotation when its heading was last measured, and that heading (radians about the vertical).</summary>
+    public Quaternion FacingRotation { get; set; }
+
+    public float FacingYaw { get; set; }
+
     /// <summary>Time spent making next to no headway although there is path left.</summary>
     public float StuckTime { get; set; }
 
@@ -57,13 +62,7 @@ internal sealed class AgentMotion
             return 0f;
         }
 
-        var total = Vector3.Distance(position, corners[CornerIndex]);
-        for (var i = CornerIndex + 1; i < corners.Count; i++)
-        {
-            total += Vector3.Distance(corners[i - 1], corners[i]);
-        }
-
-        return total;
+        return Path.RemainingFrom(position, CornerIndex);
     }
 
     public Vector3 SteeringTarget(Vector3 position)

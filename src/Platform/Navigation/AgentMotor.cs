@@ -64,6 +64,9 @@ internal static class AgentMotor
             return;
         }
 
+        // Read before the move marks the transform changed, so that reading it does not rebuild its matrix only
+        // for the move to mark it changed again; moving the object does not change its rotation.
+        var rotation = agent.Transform.Rotation;
         var from = agent.Transform.Position;
         var mask = agent.AreaMask;
         var target = motion.Proposed + motion.Avoidance;
@@ -85,7 +88,7 @@ internal static class AgentMotor
         }
 
         motion.Velocity = (landed - from) / dt;
-        Turn(agent, motion.Velocity, dt);
+        Turn(agent, rotation, motion.Velocity, dt);
         WatchForStuck(motion, Vector3.Distance(motion.Proposed, from), Vector3.Distance(landed, from), dt);
     }
 
@@ -170,15 +173,29 @@ internal static class AgentMotor
         return true;
     }
 
-    private static void Turn(NavAgent agent, Vector3 velocity, float dt)
+    private static void Turn(NavAgent agent, Quaternion rotation, Vector3 velocity, float dt)
     {
         if (!agent.UpdateRotation || (velocity.X * velocity.X) + (velocity.Z * velocity.Z) < 1e-6f)
         {
             return;
         }
 
-        var forward = agent.Transform.Forward;
-        var current = MathF.Atan2(forward.X, forward.Z);
+        // An agent walking straight keeps the same rotation from step to step: its heading is then the one
+        // measured last time, without working it out of the rotation again.
+        var motion = agent.Motion;
+        float current;
+        if (SameBits(rotation, motion.FacingRotation))
+        {
+            current = motion.FacingYaw;
+        }
+        else
+        {
+            var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+            current = MathF.Atan2(forward.X, forward.Z);
+            motion.FacingRotation = rotation;
+            motion.FacingYaw = current;
+        }
+
         var wanted = MathF.Atan2(velocity.X, velocity.Z);
         var delta = MathF.IEEERemainder(wanted - current, MathF.Tau);
         var limit = agent.AngularSpeed * (MathF.PI / 180f) * dt;
@@ -202,6 +219,12 @@ internal static class AgentMotor
             motion.PathPending = true;
         }
     }
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 

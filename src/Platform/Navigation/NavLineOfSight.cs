@@ -10,17 +10,30 @@ internal static class NavLineOfSight
 {
     public static bool Clear(NavGrid grid, Vector3 from, Vector3 to, int areaMask)
     {
-        if (!grid.TryCell(from, out var current) || !grid.IsOpen(current, areaMask))
+        // The grid coordinates give the start cell too (the same sums as TryCell), and most steps of a walk
+        // stay within one cell, which needs no walk at all.
+        var a = grid.ToGrid(from);
+        var x = (int)MathF.Floor(a.X);
+        var z = (int)MathF.Floor(a.Y);
+        if (x < 0 || z < 0 || x >= grid.Width || z >= grid.Depth)
         {
             return false;
         }
 
-        var a = grid.ToGrid(from);
+        var current = grid.Index(x, z);
+        if (!grid.IsOpen(current, areaMask))
+        {
+            return false;
+        }
+
         var b = grid.ToGrid(to);
-        var x = (int)MathF.Floor(a.X);
-        var z = (int)MathF.Floor(a.Y);
         var endX = (int)MathF.Floor(b.X);
         var endZ = (int)MathF.Floor(b.Y);
+        if (x == endX && z == endZ)
+        {
+            return true;
+        }
+
         var d = b - a;
         var stepX = Math.Sign(d.X);
         var stepZ = Math.Sign(d.Y);

@@ -99,6 +99,7 @@ public sealed class NavigationWorld : IEngineModule
         var last = _cells[^1];
         var end = reached ? new Vector3(to.X, grid.Heights[last], to.Z) : NavPlacement.ClampInto(grid, last, goal);
         NavPathSmoother.Smooth(grid, _cells, start, end, areaMask, path.CornerList);
+        path.Measure();
         path.Status = reached ? NavPathStatus.Complete : NavPathStatus.Partial;
         return true;
     }

@@ -108,6 +108,74 @@ public class AgentTests
     }
 
     [Fact]
+    public void A_new_destination_mid_walk_measures_the_remaining_distance_along_the_new_path()
+    {
+        using var host = new HeadlessHost();
+        NavAgent agent = null!;
+        host.Boot("Main", scene =>
+        {
+            var surface = NavWorlds.Surface(scene);
+            NavWorlds.Floor(surface, "floor", Vector3.Zero, 20, 20);
+            NavWorlds.Wall(surface, "wall", new Vector3(0, 0, 1), 1, 12);
+            surface.Build();
+            agent = NavWorlds.Agent(scene, "walker", new Vector3(-5, 0, 0));
+        });
+
+        // Round the wall, then round it to another point: the new path's pieces are not the old one's.
+        agent.SetDestination(new Vector3(5, 0, 0));
+        host.StepFrames(20);
+        Assert.True(agent.Path.Corners.Count > 2);
+        agent.SetDestination(new Vector3(4, 0, 5));
+        host.StepFrames(1);
+        Assert.True(agent.Path.Corners.Count > 2);
+
+        for (var frame = 0; frame < 3; frame++)
+        {
+            var corners = agent.Path.Corners;
+            var position = agent.Transform.Position;
+            var nearest = 1;
+            while (nearest < corners.Count - 1 && Vector3.Distance(position, corners[nearest]) < 1e-6f)
+            {
+                nearest++;
+            }
+
+            var expected = Vector3.Distance(position, corners[nearest]);
+            for (var i = nearest + 1; i < corners.Count; i++)
+            {
+                expected += Vector3.Distance(corners[i - 1], corners[i]);
+            }
+
+            Assert.Equal(expected, agent.RemainingDistance, 3);
+            host.StepFrames(1);
+        }
+    }
+
+    [Fact]
+    public void A_rotation_set_from_outside_mid_walk_is_where_the_agent_turns_from()
+    {
+        using var host = new HeadlessHost();
+        NavAgent agent = null!;
+        host.Boot("Main", scene =>
+        {
+            var surface = NavWorlds.Surface(scene);
+            NavWorlds.Floor(surface, "floor", Vector3.Zero, 40, 20);
+            surface.Build();
+            agent = NavWorlds.Agent(scene, "walker", new Vector3(-15, 0, 0));
+            agent.AngularSpeed = 90f;
+        });
+
+        agent.SetDestination(new Vector3(15, 0, 0));
+        host.StepFrames(90);
+        Assert.Equal(90f, Yaw(agent), 0);
+
+        agent.Transform.Rotation = Quaternion.Identity;
+        host.StepFrames(30);
+
+        // Half a second at 90 degrees per second from facing +z, toward +x.
+        Assert.Equal(45f, Yaw(agent), 0);
+    }
+
+    [Fact]
     public void A_destination_off_the_surface_takes_the_agent_to_the_nearest_reachable_point()
     {
         using var host = new HeadlessHost();
@@ -216,5 +284,11 @@ public class AgentTests
         Assert.Equal(onSurface, agent.Warp(target));
 
         Assert.True(Vector3.Distance(expected, agent.Transform.Position) < 0.01f, $"at {agent.Transform.Position}");
+    }
+
+    private static float Yaw(NavAgent agent)
+    {
+        var forward = agent.Transform.Forward;
+        return MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
     }
 }
