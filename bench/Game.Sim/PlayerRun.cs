@@ -84,29 +84,23 @@ public static class PlayerRun
         IPlayer who = player == "value" ? new ValuePlayer(income, Say) : new ScriptedPlayer(Say);
         timeline = new RunTimeline(who.Name, seed);
         var nextSample = 0.0;
-        var shop = 0;
+        var follower = new ShopFollower(host, income);
         while (host.Clock.TimeAsDouble < minutes * 60)
         {
-            var before = Managers.Game.Money;
-            host.StepFrames(1);
-            var now = host.Clock.TimeAsDouble;
-
-            // Opening the next shop builds the scene again: a new stage, its money from 0.
-            if (Managers.Scene.IsLoadingScene || Managers.Game._stageManager is not { } stage)
+            var frame = follower.Step(out var stage, out var now);
+            var shop = follower.Shop;
+            if (frame == ShopFrame.Loading || stage is null)
             {
                 continue;
             }
 
-            if (stage._stageLevel != shop)
+            if (frame == ShopFrame.NewShop)
             {
-                shop = stage._stageLevel;
-                income.Restart(now);
                 timeline.Shops.Add(now);
                 timeline.NewItems.Add((now, $"shop {shop + 1}"));
                 continue;
             }
 
-            income.Add(Managers.Game.Money - before, now);
             var expansions = stage._parts_upgrade_level;
             who.Step(stage, now);
             if (Managers.Game._stageManager == stage && stage._parts_upgrade_level > expansions)

@@ -80,28 +80,22 @@ public static class Program
         IPlayer player = args.Length > 2 && args[2] == "value" ? new ValuePlayer(income, Print) : new ScriptedPlayer(Print);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var nextMinute = 60.0;
-        var shop = 0;
+        var follower = new ShopFollower(host, income);
         while (host.Clock.TimeAsDouble < minutes * 60)
         {
-            var before = Managers.Game.Money;
-            host.StepFrames(1);
-            var now = host.Clock.TimeAsDouble;
-
-            // Opening the next shop builds the scene again: a new stage whose money starts from 0.
-            if (Managers.Scene.IsLoadingScene || Managers.Game._stageManager is not { } stage)
+            var frame = follower.Step(out var stage, out var now);
+            var shop = follower.Shop;
+            if (frame == ShopFrame.Loading || stage is null)
             {
                 continue;
             }
 
-            if (stage._stageLevel != shop)
+            if (frame == ShopFrame.NewShop)
             {
-                shop = stage._stageLevel;
-                income.Restart(now);
                 Print(now, $"in shop {shop + 1}");
                 continue;
             }
 
-            income.Add(Managers.Game.Money - before, now);
             player.Step(stage, now);
             if (now >= nextMinute && Managers.Game._stageManager == stage)
             {
