@@ -73,7 +73,7 @@ public static class Program
         var errors = new ErrorCounter();
         Log.AddSink(errors);
 
-        using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, ExceptionPolicy = ExceptionPolicy.LogAndContinue });
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, Unattended = true, ExceptionPolicy = ExceptionPolicy.LogAndContinue });
         GameContent.Register(host.Engine);
         host.Boot("Game");
         var income = new IncomeMeter();

@@ -22,8 +22,10 @@ internal static class HeadlessRun
         // The save opens on its own thread while the engine and its start-up hooks are made.
         using var opening = SaveOpening.Start(options.DataDir);
         // A player's headless run is the player's build: a handler that throws is logged and the run goes on.
+        // Nobody sees its frames or moves its pointer.
         using var host = new HeadlessHost(new HeadlessOptions
         {
+            Unattended = true,
             Seed = options.Seed ?? 1,
             FrameTime = FrameTime,
             Startup = GameSetup.Hooks(),

@@ -27,6 +27,9 @@ public sealed record HeadlessOptions
     /// </summary>
     public TimeProvider? Calendar { get; init; }
 
+    /// <summary>Nobody watches the run (see <see cref="EngineOptions.Unattended"/>); off by default.</summary>
+    public bool Unattended { get; init; }
+
     internal EngineOptions ToEngineOptions() =>
-        new() { Seed = Seed, Headless = true, Startup = Startup, ExceptionPolicy = ExceptionPolicy, Calendar = Calendar };
+        new() { Seed = Seed, Headless = true, Unattended = Unattended, Startup = Startup, ExceptionPolicy = ExceptionPolicy, Calendar = Calendar };
 }

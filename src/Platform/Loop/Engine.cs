@@ -29,6 +29,7 @@ public sealed class Engine : IDisposable
 
         options ??= new EngineOptions();
         IsHeadless = options.Headless;
+        IsUnattended = options.Headless && options.Unattended;
         LogSinks = new LogSinks();
         Log.EnterEngine(LogSinks);
         Faults = new EngineFaults(options.ExceptionPolicy);
@@ -93,6 +94,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>True when no window is drawn.</summary>
     public bool IsHeadless { get; }
+
+    /// <summary>True in a headless run nobody watches (see <see cref="EngineOptions.Unattended"/>).</summary>
+    public bool IsUnattended { get; }
 
     internal RoutineScheduler Routines { get; }
 

@@ -10,6 +10,13 @@ public sealed record EngineOptions
 
     public bool Headless { get; init; } = true;
 
+    /// <summary>
+    /// Nobody watches or points: a headless run whose frames nobody sees and whose pointer never moves. Work that
+    /// only shapes the picture may then be left out, and the UI lays out its pointer targets only when a pointer
+    /// event or a query needs them. Off by default, so that tests see every frame as a window would show it.
+    /// </summary>
+    public bool Unattended { get; init; }
+
     /// <summary>The start-up hooks the host runs during boot; none by default.</summary>
     public StartupHooks? Startup { get; init; }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using PopcornShop.Platform.Input;
 using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Media;
+using PopcornShop.Platform.Scene;
 
 namespace PopcornShop.Platform.UI;
 
@@ -21,11 +22,20 @@ public sealed class UIModule : IEngineModule
     private readonly PointerDispatcher _pointer = new();
     private readonly List<Canvas> _hitLayers = [];
     private readonly List<int> _hitVersions = [];
+    private bool _hoverPending;
 
     public static UIModule Current => Engine.Current.GetModule<UIModule>();
 
     /// <summary>Keep every layer's draw items up to date each frame; on by default when a window draws.</summary>
     public bool BuildDrawItems { get; set; }
+
+    /// <summary>
+    /// Lay out the pointer targets only for a frame whose pointer acts (moves, presses, releases, scrolls or is
+    /// held) and for a query, instead of at every frame's input phase. A resting pointer's hover is then worked
+    /// out when it is read, from the layout at that moment: it equals the input phase's unless the UI changed
+    /// since then in the same frame. For runs nobody watches (<see cref="Engine.IsUnattended"/>).
+    /// </summary>
+    public bool HitTestsOnDemand { get; set; }
 
     /// <summary>The screen's canvas layers from the back to the front, as of the last frame (world-space canvases are not among them).</summary>
     public IReadOnlyList<Canvas> Layers => _layers;
@@ -45,13 +55,39 @@ public sealed class UIModule : IEngineModule
     {
         ArgumentNullException.ThrowIfNull(engine);
         BuildDrawItems = !engine.IsHeadless;
+        HitTestsOnDemand = engine.IsUnattended;
         var input = engine.GetModule<InputModule>(); // made first, so that its input is committed before events go out
         engine.Loop.AddSystem(FramePhase.Input, () => ProcessFrame(input));
         engine.Loop.AddSystem(FramePhase.PrepareDraw, BuildForDrawing);
     }
 
     /// <summary>The topmost graphic under a screen point as laid out at this frame's input phase, or null; canvases without a ray-caster let it through.</summary>
-    public Graphic? Raycast(Vector2 screenPoint) => CanvasHitTest.Topmost(_layers, screenPoint);
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        if (HitTestsOnDemand)
+        {
+            BuildTargets();
+        }
+
+        return CanvasHitTest.Topmost(_layers, screenPoint);
+    }
+
+    /// <summary>The object under the pointer at this frame's hit test, or null.</summary>
+    internal GameObject? Hovered
+    {
+        get
+        {
+            if (_hoverPending)
+            {
+                // What the input phase left out: the hit test of a resting pointer when the targets changed.
+                _hoverPending = false;
+                BuildTargets();
+                _pointer.Rest(this, TargetsChangedSinceHitTest());
+            }
+
+            return _pointer.Hovered;
+        }
+    }
 
     internal void AddCanvas(Canvas canvas) => _canvases.Add(canvas);
 
@@ -69,6 +105,7 @@ public sealed class UIModule : IEngineModule
         _eventSystems.Remove(system);
         if (_eventSystems.Count == 0)
         {
+            _hoverPending = false;
             _pointer.Reset();
         }
     }
@@ -77,6 +114,24 @@ public sealed class UIModule : IEngineModule
     internal void ProcessFrame(InputModule input)
     {
         SortLayers();
+        var system = EventSystem;
+        if (HitTestsOnDemand && (system is null || _pointer.MayRest(input)))
+        {
+            // Nothing this frame needs the targets unless someone asks; a hover read later catches up.
+            _hoverPending = system is not null;
+            return;
+        }
+
+        _hoverPending = false;
+        BuildTargets();
+        if (system is not null)
+        {
+            _pointer.Process(this, system, input, TargetsChangedSinceHitTest());
+        }
+    }
+
+    private void BuildTargets()
+    {
         var screen = Display.Current.Size;
         for (var i = 0; i < _layers.Count; i++)
         {
@@ -84,11 +139,6 @@ public sealed class UIModule : IEngineModule
             {
                 CanvasBuilder.Build(_layers[i], forDrawing: false);
             }
-        }
-
-        if (EventSystem is { } system)
-        {
-            _pointer.Process(this, system, input, TargetsChangedSinceHitTest());
         }
     }
 

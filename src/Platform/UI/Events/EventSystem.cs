@@ -20,13 +20,13 @@ public sealed class EventSystem : Behaviour
     public GameObject? SelectedObject { get; private set; }
 
     /// <summary>True when the pointer was over a UI graphic at this frame's hit test.</summary>
-    public bool IsPointerOverUI() => IsActiveAndEnabled && UIModule.Current.Pointer.Hovered is not null;
+    public bool IsPointerOverUI() => IsActiveAndEnabled && UIModule.Current.Hovered is not null;
 
     /// <summary>True when a UI graphic lies under <paramref name="screenPoint"/> (a touch other than the pointer).</summary>
     public bool IsPointerOverUI(Vector2 screenPoint) => IsActiveAndEnabled && UIModule.Current.Raycast(screenPoint) is not null;
 
     /// <summary>The object under the pointer at this frame's hit test, or null.</summary>
-    public GameObject? HoveredObject => UIModule.Current.Pointer.Hovered;
+    public GameObject? HoveredObject => UIModule.Current.Hovered;
 
     public void SetSelectedObject(GameObject? selected) => SelectedObject = selected;
 

@@ -26,8 +26,7 @@ internal sealed class PointerDispatcher
     public void Process(UIModule ui, EventSystem system, InputModule input, bool targetsChanged)
     {
         var position = input.PointerPosition;
-        var pointerActed = position != _hitPosition || input.GetButtonDown(0) || input.GetButtonUp(0) || input.ScrollDelta != default;
-        if (!_hasHit || targetsChanged || pointerActed)
+        if (!_hasHit || targetsChanged || Acted(input))
         {
             Hovered = ui.Raycast(position)?.GameObject;
             _hitPosition = position;
@@ -61,6 +60,21 @@ internal sealed class PointerDispatcher
         }
     }
 
+    /// <summary>
+    /// True when this frame's events need no hit test but the hover's: the pointer has been hit-tested before,
+    /// rests where it was, and no button is down, held, released or scrolled, so that no handler hears of it.
+    /// </summary>
+    public bool MayRest(InputModule input) => _hasHit && !Acted(input) && !input.GetButton(0);
+
+    /// <summary>The hover of a resting pointer, as <see cref="Process"/> works it out for a frame <see cref="MayRest"/> allowed.</summary>
+    public void Rest(UIModule ui, bool targetsChanged)
+    {
+        if (targetsChanged)
+        {
+            Hovered = ui.Raycast(_hitPosition)?.GameObject;
+        }
+    }
+
     public void Reset()
     {
         Hovered = null;
@@ -69,6 +83,9 @@ internal sealed class PointerDispatcher
         _data.PointerDrag = null;
         _data.IsDragging = false;
     }
+
+    private bool Acted(InputModule input) =>
+        input.PointerPosition != _hitPosition || input.GetButtonDown(0) || input.GetButtonUp(0) || input.ScrollDelta != default;
 
     private void Press(EventSystem system, GameObject? hit)
     {
