@@ -390,7 +390,8 @@ public sealed partial class StageManager : Behaviour, IFrameHandler
 
     private void PlacePopups()
     {
-        if (_popupButtons is not null)
+        // Nobody sees or taps them in a run nobody watches: they stay where they were made.
+        if (_popupButtons is not null && !Engine.Current.IsUnattended)
         {
             for (var i = 0; i < _popupButtons.Length; i++)
             {

@@ -9,7 +9,9 @@ namespace PopcornShop.Game.Shop;
 /// Moves a character's parts by how fast its navigation agent really went in the last step: the body bobs twice
 /// per stride and leans into the walk, legs swing, arms swing against them; standing still it breathes. While
 /// anything sits in its hands anchor the arms come forward to hold it. Runs after navigation has moved the agent,
-/// and only writes transforms, so it allocates nothing per frame.
+/// and only writes transforms, so it allocates nothing per frame. In a run nobody watches
+/// (<see cref="Engine.IsUnattended"/>) it does nothing: the parts stay at rest, and nothing the game decides
+/// reads them (what the hands carry is placed in the hands' own space and lands where its hop ends).
 /// </summary>
 public sealed class WalkCycle : Behaviour, ILateFrameHandler
 {
@@ -55,6 +57,7 @@ public sealed class WalkCycle : Behaviour, ILateFrameHandler
     [NotCloned] private float _legRAngle = float.NaN;
     [NotCloned] private float _armLAngle = float.NaN;
     [NotCloned] private float _armRAngle = float.NaN;
+    [NotCloned] private bool _unwatched;
 
     /// <summary>0 standing still to 1 at full stride, eased.</summary>
     public float Stride => _stride;
@@ -65,7 +68,7 @@ public sealed class WalkCycle : Behaviour, ILateFrameHandler
     public void OnLateFrame()
     {
         var dt = Time.DeltaTime;
-        if (dt <= 0f)
+        if (dt <= 0f || _unwatched)
         {
             return;
         }
@@ -98,6 +101,7 @@ public sealed class WalkCycle : Behaviour, ILateFrameHandler
 
     protected override void OnStarted()
     {
+        _unwatched = Engine.Current.IsUnattended;
         _agent = GetComponent<NavAgent>();
         _body = Transform.Find(BodyName);
         _bodyRest = _body?.LocalPosition ?? Vector3.Zero;

@@ -10,7 +10,7 @@ namespace PopcornShop.Game.UI;
 /// so that it answers while the game is frozen too. It reads the label's text by reference, so a counter that
 /// is written the same text again does not pop, and it allocates nothing. A counter whose number ticks
 /// (<see cref="CounterTick"/>) changes its text on every step of the tick: it pops only when the ticker calls
-/// <see cref="Pop"/>, as an amount arrives.
+/// <see cref="Pop"/>, as an amount arrives. In a run nobody watches (<see cref="Engine.IsUnattended"/>) it never pops.
 /// </summary>
 public sealed class CounterPop : Behaviour, IFrameHandler
 {
@@ -39,7 +39,7 @@ public sealed class CounterPop : Behaviour, IFrameHandler
 
     public void OnFrame()
     {
-        if (_label is null)
+        if (_label is null || Engine.Current.IsUnattended)
         {
             return;
         }

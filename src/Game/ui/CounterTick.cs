@@ -11,7 +11,8 @@ namespace PopcornShop.Game.UI;
 /// the counter (its <see cref="CounterPop"/>) when an amount arrives that is larger. The text is formatted only
 /// when the number shown reaches another step of what the text can show (a whole unit below a thousand, a tenth
 /// of the unit above), so a tick that does not change the text allocates nothing. It runs on real time, so that
-/// it moves while the game is frozen too.
+/// it moves while the game is frozen too. In a run nobody watches (<see cref="Engine.IsUnattended"/>) every amount
+/// is shown at once.
 /// </summary>
 public sealed class CounterTick : Behaviour, IFrameHandler
 {
@@ -56,7 +57,8 @@ public sealed class CounterTick : Behaviour, IFrameHandler
     public void Show(double amount, bool snap = false)
     {
         Bind();
-        if (snap || !_hasValue || !double.IsFinite(amount) || !double.IsFinite(_shown))
+        // In a run nobody watches the number does not run and the counter does not pop: it shows the amount at once.
+        if (snap || !_hasValue || !double.IsFinite(amount) || !double.IsFinite(_shown) || Engine.Current.IsUnattended)
         {
             _hasValue = true;
             _from = _target = _shown = amount;

@@ -22,9 +22,9 @@ internal sealed class ShopHost : IDisposable
 {
     private readonly List<GameObject> _found = [];
 
-    public ShopHost(string? saveFile = null, Action<Engine>? beforeBoot = null, double frameTime = 1.0 / 60.0, TimeProvider? calendar = null)
+    public ShopHost(string? saveFile = null, Action<Engine>? beforeBoot = null, double frameTime = 1.0 / 60.0, TimeProvider? calendar = null, bool unattended = false)
     {
-        Host = new HeadlessHost(new HeadlessOptions { Seed = 1, FrameTime = frameTime, Calendar = calendar });
+        Host = new HeadlessHost(new HeadlessOptions { Seed = 1, FrameTime = frameTime, Calendar = calendar, Unattended = unattended });
         Logs = new LogCapture();
         if (saveFile is not null)
         {

@@ -7,6 +7,7 @@ namespace PopcornShop.Game.Shop;
 /// <summary>
 /// A squash and stretch of its object when <see cref="Play"/> is called (a machine making a product): flattened
 /// and widened at once, then springing up past its size and settling back, over <see cref="_duration"/> seconds.
+/// Only for the eye: in a run nobody watches (<see cref="Engine.IsUnattended"/>) the object keeps its size.
 /// </summary>
 public sealed class Squash : Behaviour, IFrameHandler
 {
@@ -20,7 +21,10 @@ public sealed class Squash : Behaviour, IFrameHandler
     [NotCloned]
     private float _elapsed = float.PositiveInfinity;
 
-    public void Play() => _elapsed = 0f;
+    [NotCloned]
+    private bool _unwatched;
+
+    public void Play() => _elapsed = _unwatched ? float.PositiveInfinity : 0f;
 
     public void OnFrame()
     {
@@ -45,6 +49,8 @@ public sealed class Squash : Behaviour, IFrameHandler
         var side = 1f / MathF.Sqrt(MathF.Max(y, 0.1f));
         return new Vector3(side, y, side);
     }
+
+    protected override void OnCreated() => _unwatched = Engine.Current.IsUnattended;
 
     protected override void OnDisabled()
     {

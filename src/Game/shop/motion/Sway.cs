@@ -7,7 +7,7 @@ namespace PopcornShop.Game.Shop;
 /// <summary>
 /// A gentle periodic idle motion about its object's resting pose: a rock about a local axis, a lift and a swell
 /// (a rocking drum, a bubbling kettle). Each object starts at its own point of the cycle so that rows of them do
-/// not move in step.
+/// not move in step. Only for the eye: in a run nobody watches (<see cref="Engine.IsUnattended"/>) it stays at rest.
 /// </summary>
 public sealed class Sway : Behaviour, IFrameHandler
 {
@@ -36,8 +36,16 @@ public sealed class Sway : Behaviour, IFrameHandler
     [NotCloned]
     private float _phase;
 
+    [NotCloned]
+    private bool _unwatched;
+
     public void OnFrame()
     {
+        if (_unwatched)
+        {
+            return;
+        }
+
         _phase = (_phase + (Time.DeltaTime / MathF.Max(_period, 0.01f))) % 1f;
         var wave = MathF.Sin(_phase * MathF.Tau);
         var lift = MathF.Abs(wave);
@@ -52,5 +60,6 @@ public sealed class Sway : Behaviour, IFrameHandler
         _restRotation = Transform.LocalRotation;
         _restScale = Transform.LocalScale;
         _phase = (GetHashCode() & 0xFF) / 256f;
+        _unwatched = Engine.Current.IsUnattended;
     }
 }

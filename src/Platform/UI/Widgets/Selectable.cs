@@ -1,3 +1,4 @@
+using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Media;
 using PopcornShop.Platform.Scene;
 
@@ -6,7 +7,8 @@ namespace PopcornShop.Platform.UI;
 /// <summary>
 /// The base of controls the player presses. A control responds only while it is interactable and no group fader
 /// above it switches interaction off; it shows normal, pressed or disabled by tinting its target graphic or by
-/// playing the state of that name on its animator. The look is brought up to date once a frame.
+/// playing the state of that name on its animator. The look is brought up to date once a frame, except in a run
+/// nobody watches (<see cref="Engine.IsUnattended"/>).
 /// </summary>
 public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, ILateFrameHandler
 {
@@ -22,6 +24,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     [NotCloned]
     private bool _lookChecked;
+
+    [NotCloned]
+    private bool? _unwatched;
 
     private bool _interactable = true;
 
@@ -88,6 +93,13 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     public void OnLateFrame()
     {
+        // The look is for the eye: in a run nobody watches it changes only with a press or a release.
+        _unwatched ??= Engine.Current.IsUnattended;
+        if (_unwatched.Value)
+        {
+            return;
+        }
+
         // Walking up for groups every frame is the cost of every control on screen; only a change can alter it.
         var stamp = InteractionStamp.Value;
         if (_lookChecked && stamp == _checkedStamp)
