@@ -26,17 +26,21 @@ public static class CurrencyText
         var sign = number < 0 ? "-" : string.Empty;
         var magnitude = Math.Abs(number);
 
+        // Formatted into the stack: the one string made is the text itself (a counter formats on every step).
         // Seven significant digits first, as scientific notation would print them; the exponent picks the unit.
-        var scientific = magnitude.ToString("E6", CultureInfo.InvariantCulture);
-        var exponentAt = scientific.IndexOf('E', StringComparison.Ordinal);
-        var mantissa = double.Parse(scientific.AsSpan(0, exponentAt), NumberStyles.Float, CultureInfo.InvariantCulture);
-        var exponent = int.Parse(scientific.AsSpan(exponentAt + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        Span<char> scientific = stackalloc char[32];
+        magnitude.TryFormat(scientific, out var written, "E6", CultureInfo.InvariantCulture);
+        scientific = scientific[..written];
+        var exponentAt = scientific.IndexOf('E');
+        var mantissa = double.Parse(scientific[..exponentAt], NumberStyles.Float, CultureInfo.InvariantCulture);
+        var exponent = int.Parse(scientific[(exponentAt + 1)..], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
 
-        string digits;
+        Span<char> digits = stackalloc char[32];
         int unit;
         if (exponent <= 2)
         {
-            digits = Math.Truncate(magnitude).ToString("F0", CultureInfo.InvariantCulture);
+            Math.Truncate(magnitude).TryFormat(digits, out written, "F0", CultureInfo.InvariantCulture);
+            digits = digits[..written];
             unit = 0;
         }
         else
@@ -44,16 +48,17 @@ public static class CurrencyText
             var scaled = mantissa * Math.Pow(10, exponent % 3);
             var places = decimals switch
             {
-                0 => 1,
-                1 => exponent % 3 == 2 ? 0 : 1,
-                2 => 2,
-                _ => 0,
+                0 => "F1",
+                1 => exponent % 3 == 2 ? "F0" : "F1",
+                2 => "F2",
+                _ => "F0",
             };
-            digits = DropZeroDecimals(scaled.ToString("F" + places.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture));
+            scaled.TryFormat(digits, out written, places, CultureInfo.InvariantCulture);
+            digits = DropZeroDecimals(digits[..written]);
             unit = exponent / 3;
         }
 
-        return string.Format(CultureInfo.InvariantCulture, "{0}{1}{2}", sign, digits, Units[unit]);
+        return string.Concat(sign, digits, Units[unit]);
     }
 
     /// <summary>
@@ -72,10 +77,10 @@ public static class CurrencyText
     }
 
     /// <summary>"12.0" → "12" and "1.00" → "1"; a decimal part with other digits ("1.05") stays as it is.</summary>
-    private static string DropZeroDecimals(string digits)
+    private static Span<char> DropZeroDecimals(Span<char> digits)
     {
-        var point = digits.IndexOf('.', StringComparison.Ordinal);
-        return point >= 0 && digits.AsSpan(point + 1).TrimStart('0').IsEmpty ? digits[..point] : digits;
+        var point = digits.IndexOf('.');
+        return point >= 0 && ((ReadOnlySpan<char>)digits[(point + 1)..]).TrimStart('0').IsEmpty ? digits[..point] : digits;
     }
 
     private static string[] BuildUnits()

@@ -22,11 +22,12 @@ public class HitTestOnDemandTests
 
         Assert.Equal(everyFrame, onDemand);
         // The session itself must exercise what it claims: the hover follows a moving button and clicks land.
-        Assert.Contains("move A away: hover - over A False", everyFrame);
-        Assert.Contains("move A back: hover a over A True", everyFrame);
-        Assert.Contains("cover A with B: hover b over A True", everyFrame);
-        Assert.Contains("click B: hover b over A True clicks b", everyFrame);
-        Assert.Contains("drag from B to A: hover a over A True clicks b", everyFrame);
+        Assert.Contains("move A away: hover - over A False layers HUD", everyFrame);
+        Assert.Contains("move A back: hover a over A True layers HUD", everyFrame);
+        Assert.Contains("cover A with B: hover b over A True layers HUD", everyFrame);
+        Assert.Contains("click B: hover b over A True clicks b layers HUD", everyFrame);
+        Assert.Contains("open the popup: hover sheet over A True clicks b layers HUD,Popup", everyFrame);
+        Assert.Contains("drag from B to A: hover a over A True clicks b layers HUD", everyFrame);
     }
 
     [Fact]
@@ -60,6 +61,7 @@ public class HitTestOnDemandTests
         Canvas canvas = null!;
         Button a = null!;
         Button b = null!;
+        Canvas popup = null!;
         using var ui = UIFixture.Boot(scene =>
         {
             canvas = UIFixture.Canvas(scene, "HUD");
@@ -67,6 +69,9 @@ public class HitTestOnDemandTests
             a.OnClick.AddListener(() => clicks.Add("a"));
             b = UIFixture.Button(canvas, "b", new Vector2(300f, 100f), new Vector2(100f));
             b.OnClick.AddListener(() => clicks.Add("b"));
+            popup = UIFixture.Canvas(scene, "Popup", sortingOrder: 10);
+            UIFixture.Button(popup, "sheet", new Vector2(0f), new Vector2(250f));
+            popup.GameObject.SetActive(false);
         });
         ui.UI.HitTestsOnDemand = onDemand;
         var rectA = a.GetComponent<RectTransform>()!;
@@ -101,6 +106,16 @@ public class HitTestOnDemandTests
                 ui.Host.StepFrames(1);
             }),
             ("click B", () => ui.Click(OnA)),
+            ("open the popup", () =>
+            {
+                popup.GameObject.SetActive(true);
+                ui.Host.StepFrames(1);
+            }),
+            ("close the popup", () =>
+            {
+                popup.GameObject.SetActive(false);
+                ui.Host.StepFrames(1);
+            }),
             ("uncover A", () =>
             {
                 rectB.AnchoredPosition = new Vector2(300f, 100f);
@@ -124,7 +139,8 @@ public class HitTestOnDemandTests
         {
             act();
             trace.Add($"{name}: hover {ui.Events.HoveredObject?.Name ?? "-"} over A {ui.Events.IsPointerOverUI(OnA)}"
-                + (clicks.Count > 0 ? " clicks " + string.Join(",", clicks) : string.Empty));
+                + (clicks.Count > 0 ? " clicks " + string.Join(",", clicks) : string.Empty)
+                + " layers " + string.Join(",", ui.UI.Layers.Select(l => l.Name)));
         }
 
         return trace;

@@ -23,6 +23,7 @@ public sealed class UIModule : IEngineModule
     private readonly List<Canvas> _hitLayers = [];
     private readonly List<int> _hitVersions = [];
     private bool _hoverPending;
+    private bool _layersStale;
 
     public static UIModule Current => Engine.Current.GetModule<UIModule>();
 
@@ -33,12 +34,20 @@ public sealed class UIModule : IEngineModule
     /// Lay out the pointer targets only for a frame whose pointer acts (moves, presses, releases, scrolls or is
     /// held) and for a query, instead of at every frame's input phase. A resting pointer's hover is then worked
     /// out when it is read, from the layout at that moment: it equals the input phase's unless the UI changed
-    /// since then in the same frame. For runs nobody watches (<see cref="Engine.IsUnattended"/>).
+    /// since then in the same frame. The layers are put in order then too, for <see cref="Layers"/> as well.
+    /// For runs nobody watches (<see cref="Engine.IsUnattended"/>).
     /// </summary>
     public bool HitTestsOnDemand { get; set; }
 
     /// <summary>The screen's canvas layers from the back to the front, as of the last frame (world-space canvases are not among them).</summary>
-    public IReadOnlyList<Canvas> Layers => _layers;
+    public IReadOnlyList<Canvas> Layers
+    {
+        get
+        {
+            SortLayersIfStale();
+            return _layers;
+        }
+    }
 
     /// <summary>
     /// The enabled root canvases placed in the world, as of the last frame. Their draw items are in canvas units
@@ -66,6 +75,7 @@ public sealed class UIModule : IEngineModule
     {
         if (HitTestsOnDemand)
         {
+            SortLayersIfStale();
             BuildTargets();
         }
 
@@ -81,6 +91,7 @@ public sealed class UIModule : IEngineModule
             {
                 // What the input phase left out: the hit test of a resting pointer when the targets changed.
                 _hoverPending = false;
+                SortLayersIfStale();
                 BuildTargets();
                 _pointer.Rest(this, TargetsChangedSinceHitTest());
             }
@@ -113,15 +124,16 @@ public sealed class UIModule : IEngineModule
     /// <summary>Lays out the layers that changed, for hit-testing, and delivers this frame's pointer events.</summary>
     internal void ProcessFrame(InputModule input)
     {
-        SortLayers();
         var system = EventSystem;
         if (HitTestsOnDemand && (system is null || _pointer.MayRest(input)))
         {
-            // Nothing this frame needs the targets unless someone asks; a hover read later catches up.
+            // Nothing this frame needs the layers or their targets unless someone asks; a read later catches up.
+            _layersStale = true;
             _hoverPending = system is not null;
             return;
         }
 
+        SortLayers();
         _hoverPending = false;
         BuildTargets();
         if (system is not null)
@@ -200,8 +212,17 @@ public sealed class UIModule : IEngineModule
     }
 
     /// <summary>Puts the layers in drawing order with an insertion sort: stable (equal layers keep the order they were enabled in) and allocation-free.</summary>
+    private void SortLayersIfStale()
+    {
+        if (_layersStale)
+        {
+            SortLayers();
+        }
+    }
+
     private void SortLayers()
     {
+        _layersStale = false;
         _layers.Clear();
         for (var i = 0; i < _canvases.Count; i++)
         {
