@@ -218,7 +218,8 @@ public sealed class PhysicsWorld : IEngineModule
         SyncTransforms();
         _contacts.Solve(_bodies, _tree);
         SyncTransforms();
-        _triggerTracker.Update(_triggers, _tree);
+        // A shop without bodies (its workers walk on navigation) has no pair to find.
+        _triggerTracker.Update(_triggers, _tree, anyBodies: _bodies.Count > 0);
         _triggerTracker.Deliver();
     }
 }

@@ -12,11 +12,15 @@ internal sealed class TriggerTracker
     private Dictionary<long, TriggerPair> _current = [];
     private Dictionary<long, TriggerPair> _previous = [];
 
-    public void Update(List<Collider> triggers, BoundsTree tree)
+    /// <summary>
+    /// <paramref name="anyBodies"/> false (no body in the world) means no pair can count: the queries are left out,
+    /// and the pairs of the step before end as they would have.
+    /// </summary>
+    public void Update(List<Collider> triggers, BoundsTree tree, bool anyBodies)
     {
         (_current, _previous) = (_previous, _current);
         _current.Clear();
-        for (var i = 0; i < triggers.Count; i++)
+        for (var i = 0; anyBodies && i < triggers.Count; i++)
         {
             FindOverlaps(triggers[i], tree);
         }

@@ -97,6 +97,33 @@ public class TriggerTests
         Assert.DoesNotContain(log, e => e.StartsWith("zone-", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void When_the_only_body_leaves_the_world_inside_a_trigger_both_sides_hear_the_pair_end_and_begin_again_on_its_return()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        Rigidbody body = null!;
+        host.Boot("Main", scene =>
+        {
+            var zone = Shapes.Box(scene, "zone", Vector3.Zero, new Vector3(2, 2, 2));
+            zone.IsTrigger = true;
+            zone.GameObject.AddComponent<TriggerLog>().Log = log;
+            var visitor = Shapes.Sphere(scene, "visitor", new Vector3(0.5f, 0, 0), 0.5f);
+            visitor.GameObject.AddComponent<TriggerLog>().Log = log;
+            body = visitor.GameObject.AddComponent<Rigidbody>();
+            body.UseGravity = false;
+        });
+
+        host.StepFrames(3);
+        body.Enabled = false;
+        host.StepFrames(3);
+        Assert.Equal(0, host.Engine.GetModule<PhysicsWorld>().BodyCount);
+        body.Enabled = true;
+        host.StepFrames(3);
+
+        Assert.Equal(["zone+visitor:Untagged", "visitor+zone:Untagged", "zone-visitor", "visitor-zone", "zone+visitor:Untagged", "visitor+zone:Untagged"], log);
+    }
+
     private sealed class TriggerLog : Behaviour, ITriggerEnterHandler, ITriggerExitHandler
     {
         public List<string> Log { get; set; } = [];
