@@ -67,8 +67,13 @@ public sealed class WalkCycle : Behaviour, ILateFrameHandler
 
     public void OnLateFrame()
     {
+        if (_unwatched)
+        {
+            return;
+        }
+
         var dt = Time.DeltaTime;
-        if (dt <= 0f || _unwatched)
+        if (dt <= 0f)
         {
             return;
         }
