@@ -14,6 +14,10 @@ internal sealed class ButtonStates(int count)
     private readonly bool[] _pendingDown = new bool[count];
     private readonly bool[] _pendingUp = new bool[count];
 
+    // Something was fed since the last commit, or that commit set edges the next one must clear: otherwise a
+    // commit would write what the flags already hold, and a frame without input skips the pass over every key.
+    private bool _changed;
+
     public bool Held(int index) => InRange(index) && _held[index];
 
     public bool Down(int index) => InRange(index) && _down[index];
@@ -26,6 +30,7 @@ internal sealed class ButtonStates(int count)
         {
             _pendingHeld[index] = true;
             _pendingDown[index] = true;
+            _changed = true;
         }
     }
 
@@ -35,19 +40,29 @@ internal sealed class ButtonStates(int count)
         {
             _pendingHeld[index] = false;
             _pendingUp[index] = true;
+            _changed = true;
         }
     }
 
     public void Commit()
     {
+        if (!_changed)
+        {
+            return;
+        }
+
+        var edges = false;
         for (var i = 0; i < _held.Length; i++)
         {
             _held[i] = _pendingHeld[i];
             _down[i] = _pendingDown[i];
             _up[i] = _pendingUp[i];
+            edges |= _down[i] | _up[i];
             _pendingDown[i] = false;
             _pendingUp[i] = false;
         }
+
+        _changed = edges;
     }
 
     private bool InRange(int index) => (uint)index < (uint)_held.Length;

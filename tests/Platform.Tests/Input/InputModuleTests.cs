@@ -20,6 +20,15 @@ public class InputModuleTests
 
         Assert.Equal((true, true, false, true, true), firstFrame);
         Assert.Equal((false, false, false, true), (input.GetButtonDown(0), input.GetButtonUp(0), input.GetKeyDown(Key.Q), input.GetKey(Key.Q)));
+
+        // Frames without input keep what is held; a release after them still shows its edge.
+        host.StepFrames(3);
+        Assert.Equal((false, true), (input.GetKeyDown(Key.Q), input.GetKey(Key.Q)));
+        input.FeedKeyUp(Key.Q);
+        host.StepFrames(1);
+        Assert.Equal((true, false), (input.GetKeyUp(Key.Q), input.GetKey(Key.Q)));
+        host.StepFrames(1);
+        Assert.False(input.GetKeyUp(Key.Q));
     }
 
     [Fact]
