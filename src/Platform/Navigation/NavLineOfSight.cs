@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace PopcornShop.Platform.Navigation;
 
@@ -9,9 +8,6 @@ namespace PopcornShop.Platform.Navigation;
 /// </summary>
 internal static class NavLineOfSight
 {
-    // Every agent asks for lines every step and every plan smooths with them: compiled fully optimised at once,
-    // not after a first minute of unoptimised code while the start keeps the runtime from promoting it.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Clear(NavGrid grid, Vector3 from, Vector3 to, int areaMask)
     {
         // The grid coordinates give the start cell too (the same sums as TryCell), and most steps of a walk

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace PopcornShop.Platform.Navigation;
 
@@ -9,8 +8,6 @@ namespace PopcornShop.Platform.Navigation;
 /// </summary>
 internal static class NavPathSmoother
 {
-    // Most plans are made in the first minute of a crowd (see NavPathfinder): compiled fully optimised at once.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Smooth(NavGrid grid, List<int> cells, Vector3 start, Vector3 end, int areaMask, List<Vector3> corners)
     {
         corners.Clear();
