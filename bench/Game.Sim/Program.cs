@@ -11,6 +11,7 @@ namespace PopcornShop.Game.Sim;
 /// Headless balance run: plays stage 0 with a scripted player for a number of simulated minutes and prints a
 /// timeline of money, purchases and expansions, then the speed of the simulation.
 /// Usage: <c>dotnet run -c Release --project bench/Game.Sim -- [minutes] [seed] [scripted|value]</c>; <c>-- bench [seconds]</c> runs the stage benchmark;
+/// <c>-- warmup [seconds] [seed] [rounds]</c> times every ten game seconds of a full shop hired at once, the first minute against a steady one;
 /// <c>-- soak [seconds] [seed]</c> runs the full shop for long and checks memory, pools, errors and the save;
 /// <c>-- players [minutes]</c> compares the scripted and the value-seeking player on seeds 1 to 5;
 /// <c>-- timeline [minutes] [scripted|value|all] [seed|all]</c> prints what is new when, and checks the goals of the first hour;
@@ -59,6 +60,14 @@ public static class Program
         if (args.Length > 1 && args[0] == "tables")
         {
             return PriceTableFormula.Run(args[1]);
+        }
+
+        if (args.Length > 0 && args[0] == "warmup")
+        {
+            return WarmupRun.Run(
+                args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 360,
+                args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1,
+                args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 2);
         }
 
         if (args.Length > 0 && args[0] == "soak")

@@ -1,40 +1,46 @@
+using System.Runtime.CompilerServices;
+
 namespace PopcornShop.Platform.Navigation;
 
-/// <summary>A binary min-heap of cells by estimated total cost. Stale entries are left in and skipped by the search.</summary>
+/// <summary>
+/// A binary min-heap of cells by estimated total cost. Stale entries are left in and skipped by the search.
+/// A key and its cell sit side by side, so that a step down the heap reads one place instead of two arrays,
+/// and the place after the last entry always holds an infinite key, so that a lone left child needs no count check.
+/// </summary>
 internal sealed class NavOpenList
 {
-    private float[] _keys = new float[256];
-    private int[] _cells = new int[256];
+    private Entry[] _entries = new Entry[256];
     private int _count;
 
     public void Clear() => _count = 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Push(int cell, float key)
     {
-        if (_count == _keys.Length)
+        if (_count + 2 > _entries.Length)
         {
-            Array.Resize(ref _keys, _count * 2);
-            Array.Resize(ref _cells, _count * 2);
+            Array.Resize(ref _entries, _entries.Length * 2);
         }
 
+        var entries = _entries;
         var i = _count++;
+        entries[_count] = End;
         while (i > 0)
         {
-            var parent = (i - 1) / 2;
-            if (_keys[parent] <= key)
+            var parent = (i - 1) >> 1;
+            if (entries[parent].Key <= key)
             {
                 break;
             }
 
-            _keys[i] = _keys[parent];
-            _cells[i] = _cells[parent];
+            entries[i] = entries[parent];
             i = parent;
         }
 
-        _keys[i] = key;
-        _cells[i] = cell;
+        entries[i] = new Entry(key, cell);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TryPop(out int cell)
     {
         if (_count == 0)
@@ -43,35 +49,39 @@ internal sealed class NavOpenList
             return false;
         }
 
-        cell = _cells[0];
-        var lastKey = _keys[--_count];
-        var lastCell = _cells[_count];
+        var entries = _entries;
+        cell = entries[0].Cell;
+        var count = --_count;
+        var last = entries[count];
+        entries[count] = End;
         var i = 0;
         while (true)
         {
             var child = (2 * i) + 1;
-            if (child >= _count)
+            if (child >= count)
             {
                 break;
             }
 
-            if (child + 1 < _count && _keys[child + 1] < _keys[child])
+            if (entries[child + 1].Key < entries[child].Key)
             {
                 child++;
             }
 
-            if (_keys[child] >= lastKey)
+            if (entries[child].Key >= last.Key)
             {
                 break;
             }
 
-            _keys[i] = _keys[child];
-            _cells[i] = _cells[child];
+            entries[i] = entries[child];
             i = child;
         }
 
-        _keys[i] = lastKey;
-        _cells[i] = lastCell;
+        entries[i] = last;
         return true;
     }
+
+    private static Entry End => new(float.PositiveInfinity, -1);
+
+    private readonly record struct Entry(float Key, int Cell);
 }

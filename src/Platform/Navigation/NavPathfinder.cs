@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace PopcornShop.Platform.Navigation;
 
@@ -7,6 +8,11 @@ namespace PopcornShop.Platform.Navigation;
 /// be reached the search ends at the reached cell nearest to it. Buffers are kept between searches (a search
 /// stamp marks which entries are current), so planning allocates nothing once they have grown to the grid.
 /// </summary>
+/// <remarks>
+/// A shop's workers make a couple of thousand distinct trips, each searched once when first walked, most of
+/// them in the first minute after a crowd is hired: the search is compiled fully optimised at once rather
+/// than running unoptimised code through that minute.
+/// </remarks>
 internal sealed class NavPathfinder
 {
     private static readonly float Diagonal = MathF.Sqrt(2f);
@@ -23,35 +29,56 @@ internal sealed class NavPathfinder
     // The move tables of the last few grids and masks searched (an agent's trips use one or two masks).
     private readonly MoveTable?[] _tables = new MoveTable?[4];
     private int _nextTable;
-    private byte[]? _moves;
-    private float[] _cost = [];
-    private int[] _parent = [];
-    private int[] _seen = [];
-    private int[] _closed = [];
-    private int _stamp;
+
+    // Per direction: the move's cost, and the step between cell indices on a grid _offsetsWidth wide.
+    private readonly float[] _steps = new float[Directions];
+    private readonly int[] _offsets = new int[Directions];
+    private int _offsetsWidth = -1;
+
+    private Node[] _nodes = [];
+
+    // A node is open in the current search when its mark is _openMark, closed when it is _openMark + 1, and
+    // not yet reached when it is anything else.
+    private int _openMark;
+
+    public NavPathfinder()
+    {
+        for (var k = 0; k < Directions; k++)
+        {
+            _steps[k] = DirectionX[k] != 0 && DirectionZ[k] != 0 ? Diagonal : 1f;
+        }
+    }
 
     /// <summary>Fills <paramref name="cells"/> with the cells from <paramref name="start"/> to the goal (or the nearest reachable cell); true when the goal was reached.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Find(NavGrid grid, int start, Vector3 goal, int areaMask, List<int> cells)
     {
-        Prepare(grid.CellCount);
+        Prepare(grid);
         cells.Clear();
-        var stamp = ++_stamp;
+        var open = _openMark;
+        var closed = open + 1;
         var target = grid.ToGrid(goal) - new Vector2(0.5f);
         var goalCell = grid.TryCell(goal, out var g) && grid.IsOpen(g, areaMask) ? g : -1;
-        _moves = MovesFor(grid, areaMask);
-        Visit(start, 0f, -1, stamp, grid.XOf(start), grid.ZOf(start), target);
+        var moves = MovesFor(grid, areaMask);
+        var nodes = _nodes;
+        var width = grid.Width;
+        var startZ = start / width;
+        Visit(nodes, start, 0f, -1, open, start - (startZ * width), startZ, target);
         var best = start;
         var bestDistance = float.PositiveInfinity;
         var reached = false;
         while (_open.TryPop(out var cell))
         {
-            if (_closed[cell] == stamp)
+            ref var node = ref nodes[cell];
+            if (node.Mark == closed)
             {
                 continue;
             }
 
-            _closed[cell] = stamp;
-            var distance = Vector2.DistanceSquared(new Vector2(grid.XOf(cell), grid.ZOf(cell)), target);
+            node.Mark = closed;
+            var z = cell / width;
+            var x = cell - (z * width);
+            var distance = Vector2.DistanceSquared(new Vector2(x, z), target);
             if (distance < bestDistance)
             {
                 best = cell;
@@ -65,11 +92,11 @@ internal sealed class NavPathfinder
                 break;
             }
 
-            Expand(grid, cell, stamp, target);
+            Expand(nodes, moves[cell], cell, node.Cost, x, z, open, target);
         }
 
         _open.Clear();
-        for (var cell = best; cell >= 0; cell = _parent[cell])
+        for (var cell = best; cell >= 0; cell = nodes[cell].Parent)
         {
             cells.Add(cell);
         }
@@ -78,31 +105,21 @@ internal sealed class NavPathfinder
         return reached;
     }
 
-    private void Expand(NavGrid grid, int cell, int stamp, Vector2 target)
+    /// <summary>Offers the neighbours a cell's moves allow, in direction order, with the same cost sums as ever.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Expand(Node[] nodes, int moves, int cell, float here, int x, int z, int open, Vector2 target)
     {
-        var moves = _moves![cell];
-        if (moves == 0)
+        var closed = open + 1;
+        while (moves != 0)
         {
-            return;
-        }
-
-        var x = grid.XOf(cell);
-        var z = grid.ZOf(cell);
-        var here = _cost[cell];
-        for (var k = 0; k < Directions; k++)
-        {
-            if ((moves & (1 << k)) == 0)
+            var k = BitOperations.TrailingZeroCount(moves);
+            moves &= moves - 1;
+            var next = cell + _offsets[k];
+            var cost = here + _steps[k];
+            var mark = nodes[next].Mark;
+            if (mark != closed && (mark != open || cost < nodes[next].Cost))
             {
-                continue;
-            }
-
-            var dx = DirectionX[k];
-            var dz = DirectionZ[k];
-            var next = cell + (dz * grid.Width) + dx;
-            var cost = here + (dx != 0 && dz != 0 ? Diagonal : 1f);
-            if (_closed[next] != stamp && (_seen[next] != stamp || cost < _cost[next]))
-            {
-                Visit(next, cost, cell, stamp, x + dx, z + dz, target);
+                Visit(nodes, next, cost, cell, open, x + DirectionX[k], z + DirectionZ[k], target);
             }
         }
     }
@@ -160,17 +177,20 @@ internal sealed class NavPathfinder
         return grid.IsOpen(to, areaMask) && grid.CanStep(from, to);
     }
 
-    private void Visit(int cell, float cost, int parent, int stamp, int x, int z, Vector2 target)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Visit(Node[] nodes, int cell, float cost, int parent, int open, int x, int z, Vector2 target)
     {
-        _seen[cell] = stamp;
-        _cost[cell] = cost;
-        _parent[cell] = parent;
+        ref var node = ref nodes[cell];
+        node.Mark = open;
+        node.Cost = cost;
+        node.Parent = parent;
         // A hair of extra weight on the estimate breaks ties toward cells nearer the goal, so that an open
         // floor is crossed along one line instead of being explored across the whole band of equal paths.
         _open.Push(cell, cost + (Estimate(x, z, target) * 1.001f));
     }
 
     /// <summary>Octile distance in cells: exact on an empty grid, so the search stays optimal.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Estimate(int x, int z, Vector2 target)
     {
         var dx = MathF.Abs(x - target.X);
@@ -178,19 +198,39 @@ internal sealed class NavPathfinder
         return dx + dz + ((Diagonal - 2f) * MathF.Min(dx, dz));
     }
 
-    private void Prepare(int cells)
+    /// <summary>Grows the nodes to the grid, starts a new search stamp, and sets the direction steps for the grid's width.</summary>
+    private void Prepare(NavGrid grid)
     {
-        if (_cost.Length >= cells)
+        if (_nodes.Length < grid.CellCount)
         {
-            return;
+            _nodes = new Node[grid.CellCount];
+            _openMark = 0;
         }
 
-        _cost = new float[cells];
-        _parent = new int[cells];
-        _seen = new int[cells];
-        _closed = new int[cells];
-        _stamp = 0;
+        // Two marks per search; before they run out, every node is forgotten and the marks start again.
+        if (_openMark >= int.MaxValue - 4)
+        {
+            Array.Clear(_nodes);
+            _openMark = 0;
+        }
+
+        _openMark += 2;
+        if (_offsetsWidth != grid.Width)
+        {
+            _offsetsWidth = grid.Width;
+            for (var k = 0; k < Directions; k++)
+            {
+                _offsets[k] = (DirectionZ[k] * grid.Width) + DirectionX[k];
+            }
+        }
     }
 
     private sealed record MoveTable(NavGrid Grid, int AreaMask, byte[] Moves);
+
+    private struct Node
+    {
+        public int Mark;
+        public float Cost;
+        public int Parent;
+    }
 }
