@@ -112,6 +112,9 @@ public sealed class WindowHost : EngineHost
             return false;
         }
 
+        // The font's files and its kept atlas are read while the window opens; only the texture needs the window.
+        var cache = options.CacheFolder is { } folder ? new BakedCache(folder) : null;
+        var fontReading = FontReading.Start(options, cache);
         try
         {
             SetTraceLogLevel(TraceLogLevel.Warning);
@@ -140,8 +143,7 @@ public sealed class WindowHost : EngineHost
             FitToMonitor();
         }
 
-        var cache = options.CacheFolder is { } folder ? new BakedCache(folder) : null;
-        host = new WindowHost(options, startup(), FontFace.Load(options.FontPath, options.FallbackFontPath, cache), cache);
+        host = new WindowHost(options, startup(), FontFace.Load(fontReading.Take()), cache);
         return true;
     }
 
