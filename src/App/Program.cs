@@ -1,4 +1,5 @@
 using PopcornShop.Platform.Diagnostics;
+using PopcornShop.Platform.Storage;
 
 namespace PopcornShop.App;
 
@@ -7,6 +8,8 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
+        // SQLite gets ready on its own thread while the command line is read; the save waits for the lock.
+        StorageWarmUp.Start();
         var parsed = CommandLine.Parse(args);
         if (parsed.Text is { } text)
         {

@@ -48,7 +48,8 @@ internal static class WindowRun
         };
 
         using var opening = keepSave ? SaveOpening.Start(options.DataDir) : null;
-        if (!WindowHost.TryOpen(windowOptions, GameSetup.Hooks(), out var host, out var failure))
+        using var hooks = HookSearch.Start();
+        if (!WindowHost.TryOpen(windowOptions, hooks.Take, out var host, out var failure))
         {
             errors.WriteLine($"PopcornShop cannot open a window: {LogText.Escape(failure)}.");
             errors.WriteLine("To run the game without a window, use --headless --seconds N (see --help).");

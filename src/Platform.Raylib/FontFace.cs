@@ -125,12 +125,19 @@ internal sealed unsafe class FontFace : IDisposable, IFontMetrics
     /// Making the distance atlas is most of a window's start-up work, so with <paramref name="cache"/> it is kept
     /// there (see <see cref="FontAtlas"/>) and later starts read it back instead.
     /// </remarks>
-    public static FontFace Load(string? path, string? fallbackPath = null, BakedCache? cache = null)
+    public static FontFace Load(string? path, string? fallbackPath = null, BakedCache? cache = null) =>
+        Load(Read(path, fallbackPath, cache));
+
+    /// <summary>
+    /// What a font needs from the disk before it can be made: its files, its atlas's cache key and the atlas kept
+    /// in <paramref name="cache"/>, if it is whole. Nothing of the window is used, so it can be read on another
+    /// thread while the window opens; <see cref="Load(FontFiles)"/> then makes the font on the window's thread.
+    /// </summary>
+    public static FontFiles Read(string? path, string? fallbackPath = null, BakedCache? cache = null)
     {
         if (path is null || !File.Exists(path))
         {
-            Log.Warning($"Font file '{(path is null ? "(none)" : LogText.Escape(path))}' is missing; texts are drawn with the built-in font.");
-            return BuiltIn();
+            return new FontFiles(path, null, null, null, null, cache);
         }
 
         var codepoints = Codepoints();
@@ -138,7 +145,23 @@ internal sealed unsafe class FontFace : IDisposable, IFontMetrics
         var fallback = fallbackPath is not null && File.Exists(fallbackPath) ? File.ReadAllBytes(fallbackPath) : null;
         var key = FontAtlas.Key(bytes, fallback, codepoints, AtlasSize, SolidBlock);
         var kept = cache is not null && cache.TryRead(FontAtlas.EntryName, key, out var entry) ? FontAtlas.Read(entry) : null;
-        var atlas = kept ?? Make(bytes, fallback, codepoints);
+        return new FontFiles(path, bytes, fallback, codepoints, kept, cache) { Key = key };
+    }
+
+    /// <summary>Makes the font read by <see cref="Read"/> (on the window's thread: the atlas becomes a texture).</summary>
+    public static FontFace Load(FontFiles files)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        var path = files.Path;
+        if (path is null || files.Face is not { } bytes || files.Codepoints is not { } codepoints)
+        {
+            Log.Warning($"Font file '{(path is null ? "(none)" : LogText.Escape(path))}' is missing; texts are drawn with the built-in font.");
+            return BuiltIn();
+        }
+
+        var cache = files.Cache;
+        var kept = files.Kept;
+        var atlas = kept ?? Make(bytes, files.Fallback, codepoints);
         if (atlas is null)
         {
             Log.Warning($"Font file '{LogText.Escape(path)}' could not be read; texts are drawn with the built-in font.");
@@ -147,7 +170,7 @@ internal sealed unsafe class FontFace : IDisposable, IFontMetrics
 
         if (kept is null && cache is not null)
         {
-            cache.Write(FontAtlas.EntryName, key, atlas.ToBytes());
+            cache.Write(FontAtlas.EntryName, files.Key!, atlas.ToBytes());
         }
 
         var font = atlas.ToFont(AtlasSize);

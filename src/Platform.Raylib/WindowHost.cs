@@ -94,9 +94,17 @@ public sealed class WindowHost : EngineHost
     /// Opens the window and makes its engine, or says why no window can open (no display server, a display that
     /// refuses, the native library missing) without throwing.
     /// </summary>
-    public static bool TryOpen(WindowOptions options, StartupHooks? startup, [NotNullWhen(true)] out WindowHost? host, [NotNullWhen(false)] out string? failure)
+    public static bool TryOpen(WindowOptions options, StartupHooks? startup, [NotNullWhen(true)] out WindowHost? host, [NotNullWhen(false)] out string? failure) =>
+        TryOpen(options, () => startup, out host, out failure);
+
+    /// <summary>
+    /// As the overload above, with the start-up hooks asked for once the window is open (and only then), so a
+    /// caller can find them while the window opens.
+    /// </summary>
+    public static bool TryOpen(WindowOptions options, Func<StartupHooks?> startup, [NotNullWhen(true)] out WindowHost? host, [NotNullWhen(false)] out string? failure)
     {
         ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(startup);
         host = null;
         failure = MissingDisplay(out var probe);
         if (failure is not null)
@@ -104,6 +112,9 @@ public sealed class WindowHost : EngineHost
             return false;
         }
 
+        // The font's files and its kept atlas are read while the window opens; only the texture needs the window.
+        var cache = options.CacheFolder is { } folder ? new BakedCache(folder) : null;
+        var fontReading = FontReading.Start(options, cache);
         try
         {
             SetTraceLogLevel(TraceLogLevel.Warning);
@@ -132,8 +143,7 @@ public sealed class WindowHost : EngineHost
             FitToMonitor();
         }
 
-        var cache = options.CacheFolder is { } folder ? new BakedCache(folder) : null;
-        host = new WindowHost(options, startup, FontFace.Load(options.FontPath, options.FallbackFontPath, cache), cache);
+        host = new WindowHost(options, startup(), FontFace.Load(fontReading.Take()), cache);
         return true;
     }
 

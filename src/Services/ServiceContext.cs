@@ -1,4 +1,3 @@
-using System.Text.Json;
 using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Storage;
 
@@ -11,8 +10,6 @@ namespace PopcornShop.Services;
 /// </summary>
 public sealed class ServiceContext
 {
-    private static readonly JsonSerializerOptions PayloadOptions = new() { WriteIndented = false };
-
     private readonly Engine _engine;
     private EventLog? _events;
 
@@ -55,9 +52,9 @@ public sealed class ServiceContext
     }
 
     /// <summary>
-    /// The payload's properties by name, in the order they were written. The writer then needs a converter only
-    /// for each value's own type, which a natively compiled build has; one for the anonymous record itself it
-    /// would have to make at run time.
+    /// The payload's properties by name, in the order they were written. The writer then needs only each value's
+    /// own type (see <see cref="PayloadJson"/>); a natively compiled build could not make a converter for the
+    /// anonymous record itself at run time.
     /// </summary>
     private static Dictionary<string, object?> Fields(object payload)
     {
@@ -81,7 +78,7 @@ public sealed class ServiceContext
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(payload);
-        var json = JsonSerializer.Serialize(Fields(payload), PayloadOptions);
+        var json = PayloadJson.Write(Fields(payload));
         if (_engine.MainThread.IsMainThread)
         {
             Append(name, json);

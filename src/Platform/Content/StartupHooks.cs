@@ -23,33 +23,43 @@ public sealed class StartupHooks
         var hooks = new StartupHooks();
         foreach (var assembly in assemblies.Distinct().OrderBy(a => a.FullName, StringComparer.Ordinal))
         {
-            foreach (var type in assembly.GetTypes().OrderBy(t => t.FullName, StringComparer.Ordinal))
+            foreach (var method in StartupHookScan.MarkedMethods(assembly) ?? ReflectedMarkedMethods(assembly))
             {
-                foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                var mark = method.GetCustomAttribute<StartupHookAttribute>()!;
+                if (!IsCallable(method))
                 {
-                    var mark = method.GetCustomAttribute<StartupHookAttribute>();
-                    if (mark is null)
-                    {
-                        continue;
-                    }
-
-                    if (!IsCallable(method))
-                    {
-                        Log.Warning($"Start-up hook {type.Name}.{method.Name} is ignored: it must be static and take no parameters or one Engine.");
-                        continue;
-                    }
-
-                    if (!hooks._hooks.TryGetValue(mark.Point, out var list))
-                    {
-                        hooks._hooks[mark.Point] = list = [];
-                    }
-
-                    list.Add(method);
+                    Log.Warning($"Start-up hook {method.DeclaringType!.Name}.{method.Name} is ignored: it must be static and take no parameters or one Engine.");
+                    continue;
                 }
+
+                if (!hooks._hooks.TryGetValue(mark.Point, out var list))
+                {
+                    hooks._hooks[mark.Point] = list = [];
+                }
+
+                list.Add(method);
             }
         }
 
         return hooks;
+    }
+
+    /// <summary>
+    /// The marked static methods of <paramref name="assembly"/> found through reflection, in type and method order:
+    /// every type of the assembly is loaded for it, which is why <see cref="StartupHookScan"/> is asked first.
+    /// </summary>
+    internal static IEnumerable<MethodInfo> ReflectedMarkedMethods(Assembly assembly)
+    {
+        foreach (var type in assembly.GetTypes().OrderBy(t => t.FullName, StringComparer.Ordinal))
+        {
+            foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (method.IsDefined(typeof(StartupHookAttribute), inherit: false))
+                {
+                    yield return method;
+                }
+            }
+        }
     }
 
     /// <summary>The entry assembly and every assembly it references that builds on this engine.</summary>
