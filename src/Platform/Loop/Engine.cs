@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using PopcornShop.Platform.Content;
 using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Scene;
@@ -54,9 +55,17 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>The engine running on this thread.</summary>
-    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running on this thread; start a host first.");
+    public static Engine Current
+    {
+        // Read by every behaviour that asks for the time: the throw sits in its own method so this inlines.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _current ?? NoEngine();
+    }
 
     public static bool HasCurrent => _current is not null;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Engine NoEngine() => throw new InvalidOperationException("No engine is running on this thread; start a host first.");
 
     public GameClock Clock { get; }
 

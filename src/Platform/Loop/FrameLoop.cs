@@ -185,21 +185,21 @@ public sealed class FrameLoop
         }
     }
 
-    private readonly struct OnFrameCall : IHandlerCall<IFrameHandler>
+    private readonly struct OnFrameCall : IHandlerCall
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static void Call(IFrameHandler item) => item.OnFrame();
+        public static void Call(object item) => Unsafe.As<IFrameHandler>(item).OnFrame();
     }
 
-    private readonly struct OnFixedStepCall : IHandlerCall<IFixedStepHandler>
+    private readonly struct OnFixedStepCall : IHandlerCall
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static void Call(IFixedStepHandler item) => item.OnFixedStep();
+        public static void Call(object item) => Unsafe.As<IFixedStepHandler>(item).OnFixedStep();
     }
 
-    private readonly struct OnLateFrameCall : IHandlerCall<ILateFrameHandler>
+    private readonly struct OnLateFrameCall : IHandlerCall
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static void Call(ILateFrameHandler item) => item.OnLateFrame();
+        public static void Call(object item) => Unsafe.As<ILateFrameHandler>(item).OnLateFrame();
     }
 }

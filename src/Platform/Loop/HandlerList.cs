@@ -50,7 +50,7 @@ internal sealed class HandlerList<T>
     /// one that throws is reported to <paramref name="faults"/> and the pass goes on.
     /// </summary>
     public void CallEach<TCall>(EngineFaults faults)
-        where TCall : IHandlerCall<T>
+        where TCall : IHandlerCall
     {
         _iterating = true;
         var count = _count;
@@ -114,9 +114,11 @@ internal sealed class HandlerList<T>
 
 /// <summary>
 /// The one call a pass makes on each handler; a static member of a type argument, so that passes over the lists
-/// neither allocate nor go through delegates.
+/// neither allocate nor go through delegates. It takes the item as an object: a call typed by the list's item
+/// type would be looked up at run time in the code shared by every list of references, and never inlined.
 /// </summary>
-internal interface IHandlerCall<in T>
+internal interface IHandlerCall
 {
-    static abstract void Call(T item);
+    /// <summary>Calls the handler <paramref name="item"/>, which is always of the list's item type.</summary>
+    static abstract void Call(object item);
 }

@@ -33,6 +33,9 @@ public sealed class Routine
 
     internal Routine? Awaited { get; set; }
 
+    /// <summary>The scheduler stepping the routine, told when it ends outside its passes.</summary>
+    internal RoutineScheduler? Scheduler { get; set; }
+
     internal void Finish()
     {
         if (!IsRunning)
@@ -43,6 +46,7 @@ public sealed class Routine
         IsRunning = false;
         Until = null;
         Awaited = null;
+        Scheduler?.NoteFinished();
         Owner.ForgetRoutine(this);
     }
 }

@@ -14,6 +14,11 @@ internal sealed class RoutineScheduler(GameClock clock)
 
     // One flat array walked in start order; ended routines are compacted out after a pass.
     private Routine[] _routines = new Routine[64];
+
+    // Beside each routine: the game time before which its wait cannot end (its resume time less the tolerance)
+    // for a game-time wait, minus infinity for every other; the frame's pass reads this packed array and looks at a
+    // routine itself only once that time has come.
+    private double[] _sleepsUntil = new double[64];
     private int _count;
     private bool _hasFinished;
 
@@ -28,10 +33,15 @@ internal sealed class RoutineScheduler(GameClock clock)
         if (_count == _routines.Length)
         {
             Array.Resize(ref _routines, _count * 2);
+            Array.Resize(ref _sleepsUntil, _count * 2);
         }
 
-        _routines[_count++] = routine;
+        routine.Scheduler = this;
+        var index = _count++;
+        _routines[index] = routine;
+        _sleepsUntil[index] = double.NegativeInfinity;
         Step(routine);
+        Sleep(index, routine);
     }
 
     /// <summary>The frame's pass, after the frame handlers.</summary>
@@ -42,6 +52,13 @@ internal sealed class RoutineScheduler(GameClock clock)
         var now = clock.TimeAsDouble;
         for (var i = 0; i < count; i++)
         {
+            // A routine that ends early (stopped, its object gone) marks the scheduler for compaction itself,
+            // so one still asleep is not looked at.
+            if (now < _sleepsUntil[i])
+            {
+                continue;
+            }
+
             var routine = _routines[i];
             if (!routine.IsRunning)
             {
@@ -67,6 +84,7 @@ internal sealed class RoutineScheduler(GameClock clock)
             {
                 Step(routine);
                 _hasFinished |= !routine.IsRunning;
+                Sleep(i, routine);
             }
         }
 
@@ -90,6 +108,7 @@ internal sealed class RoutineScheduler(GameClock clock)
             if (routine.IsRunning && routine.Kind == WaitKind.FixedStep)
             {
                 Step(routine);
+                Sleep(i, routine);
             }
 
             _hasFinished |= !routine.IsRunning;
@@ -109,6 +128,9 @@ internal sealed class RoutineScheduler(GameClock clock)
         _count = 0;
         _fixedWaiters = 0;
     }
+
+    /// <summary>A routine that ended outside a pass (stopped, its object gone) is taken out after the next one.</summary>
+    internal void NoteFinished() => _hasFinished = true;
 
     private bool IsDue(Routine routine)
     {
@@ -138,6 +160,12 @@ internal sealed class RoutineScheduler(GameClock clock)
                 return false;
         }
     }
+
+    /// <summary>Notes when the wait <paramref name="routine"/> at <paramref name="index"/> has just armed can end at the earliest.</summary>
+    private void Sleep(int index, Routine routine) =>
+        _sleepsUntil[index] = routine.IsRunning && routine.Kind == WaitKind.GameSeconds
+            ? routine.ResumeAt - TimeEpsilon
+            : double.NegativeInfinity;
 
     private void Step(Routine routine)
     {
@@ -208,6 +236,7 @@ internal sealed class RoutineScheduler(GameClock clock)
         {
             if (_routines[i].IsRunning)
             {
+                _sleepsUntil[kept] = _sleepsUntil[i];
                 _routines[kept++] = _routines[i];
             }
         }

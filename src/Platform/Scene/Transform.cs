@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using PopcornShop.Platform.Diagnostics;
 
 namespace PopcornShop.Platform.Scene;
@@ -361,14 +362,20 @@ public sealed class Transform : Component
 
     private List<Transform>? Siblings() => _parent?._children ?? GameObject.Scene?.RootTransforms;
 
+    // Every placement setter calls this, mostly on a transform that is already dirty: the check inlines into
+    // them and only a transform that turns dirty makes the call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void MarkDirty()
     {
         // Invariant: a dirty transform has only dirty descendants, so an already dirty one can stop here.
-        if (_dirty)
+        if (!_dirty)
         {
-            return;
+            BecomeDirty();
         }
+    }
 
+    private void BecomeDirty()
+    {
         _dirty = true;
         _version++;
         _changeStamp++;

@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Scene;
 
@@ -15,11 +16,18 @@ public abstract class Tween
     // The callbacks sit in their own object, away from the fields the frame's pass reads, so the hot part of a
     // tween spans fewer cache lines; a recycled tween keeps it, so steady tweening still allocates nothing.
     private Completion? _completion;
-    private bool _unscaled;
     private object? _target;
 
-    // The target as an engine object, read once when set: the frame's pass checks it for every tween.
-    private EngineObject? _targetObject;
+    // The hot state while the tween is not in the runner's array (before it is added, inside a sequence, after
+    // it ended); while it is, the runner's copy at Slot is the one that counts.
+    private TweenCore _core;
+
+    protected Tween()
+    {
+        _core.Ease = Ease.OutQuad;
+        _core.Loops = 1;
+        _core.IsActive = true;
+    }
 
     /// <summary>The object the tween animates; <see cref="KillTweensOf"/> finds tweens by it.</summary>
     public object? Target
@@ -28,33 +36,63 @@ public abstract class Tween
         internal set
         {
             _target = value;
-            _targetObject = value as EngineObject;
+
+            // The target as an engine object, read once when set: the frame's pass checks it for every tween.
+            Core.TargetObject = value as EngineObject;
         }
     }
 
-    public float Duration { get; protected set; }
+    public float Duration
+    {
+        get => (float)Core.Duration;
+        protected set => Core.Duration = value;
+    }
 
-    public float Delay { get; internal set; }
+    public float Delay
+    {
+        get => (float)Core.Delay;
+        internal set => Core.Delay = value;
+    }
 
-    public Ease Ease { get; internal set; } = Ease.OutQuad;
+    public Ease Ease
+    {
+        get => Core.Ease;
+        internal set => Core.Ease = value;
+    }
 
     /// <summary>Rounds to play; -1 loops for ever.</summary>
-    public int Loops { get; internal set; } = 1;
+    public int Loops
+    {
+        get => Core.Loops;
+        internal set => Core.Loops = value;
+    }
 
-    public LoopType LoopType { get; internal set; }
+    public LoopType LoopType
+    {
+        get => Core.LoopType;
+        internal set => Core.LoopType = value;
+    }
 
     /// <summary>True until the tween completes or is killed.</summary>
-    public bool IsActive { get; private set; } = true;
+    public bool IsActive
+    {
+        get => Core.IsActive;
+        private set => Core.IsActive = value;
+    }
 
-    public bool IsComplete { get; private set; }
+    public bool IsComplete
+    {
+        get => Core.IsComplete;
+        private set => Core.IsComplete = value;
+    }
 
     /// <summary>Runs on real time, unaffected by the game's time scale.</summary>
     public bool IsUnscaled
     {
-        get => _unscaled;
+        get => Core.Unscaled;
         internal set
         {
-            _unscaled = value;
+            Core.Unscaled = value;
             if (Runner is not null)
             {
                 StartTime = Runner.Now(value);
@@ -69,12 +107,29 @@ public abstract class Tween
 
     internal Sequence? Parent { get; set; }
 
-    internal double StartTime { get; set; }
+    internal double StartTime
+    {
+        get => Core.StartTime;
+        set => Core.StartTime = value;
+    }
 
     /// <summary>Offset of the tween inside its sequence.</summary>
     internal double SequenceOffset { get; set; }
 
-    internal bool HasStarted { get; private set; }
+    internal bool HasStarted
+    {
+        get => Core.HasStarted;
+        private set => Core.HasStarted = value;
+    }
+
+    /// <summary>Where the tween's hot state sits in its runner's array, or -1 while it is not there.</summary>
+    internal int Slot { get; set; } = -1;
+
+    /// <summary>The hot state: the runner's copy while the tween is in its array, else the tween's own.</summary>
+    internal ref TweenCore Core => ref Slot >= 0 ? ref Runner!.CoreAt(Slot) : ref _core;
+
+    /// <summary>The tween's own copy of the hot state, which the runner takes when it adds the tween.</summary>
+    internal ref TweenCore OwnCore => ref _core;
 
     /// <summary>Changes each time the tween is recycled; a handle made before then no longer reaches it.</summary>
     internal int Version { get; private set; }
@@ -171,7 +226,7 @@ public abstract class Tween
     {
         Version++;
         _completion?.Clear();
-        _unscaled = false;
+        Core.Unscaled = false;
         Target = null;
         Duration = 0f;
         Delay = 0f;
@@ -197,39 +252,50 @@ public abstract class Tween
     /// Applies the tween's value at <paramref name="elapsed"/> seconds since it started. Returns true once
     /// every round has played (the end value is then in place).
     /// </summary>
-    internal bool Evaluate(double elapsed)
+    internal bool Evaluate(double elapsed) => Evaluate(ref Core, this, elapsed);
+
+    /// <summary>
+    /// The evaluation on the tween's hot state <paramref name="core"/>; the runner's pass calls it on its array.
+    /// Once user code has run (a start value read, a sequence's callback), <paramref name="core"/> is only read:
+    /// that code may have grown the runner's array, and the tween's state then lives in the new one.
+    /// </summary>
+    internal static bool Evaluate(ref TweenCore core, Tween tween, double elapsed)
     {
-        if (elapsed < Delay)
+        if (elapsed < core.Delay)
         {
             return false;
         }
 
-        if (IsTargetGone)
+        if (core.TargetObject is { IsDestroyed: true })
         {
-            IsActive = false;
+            core.IsActive = false;
             return false;
         }
 
-        if (!HasStarted)
+        if (!core.HasStarted)
         {
-            HasStarted = true;
-            CaptureStart();
+            core.HasStarted = true;
+            tween.CaptureStart();
         }
 
-        var local = elapsed - Delay;
+        var local = elapsed - core.Delay;
         // The same tolerance as routine waits: frame times add up with rounding.
-        var finished = Loops >= 0 && local >= ((double)Duration * Loops) - 1e-7;
-        if (Duration <= 0f || finished)
+        var loops = core.Loops;
+        var duration = core.Duration;
+        var finished = loops >= 0 && local >= (duration * loops) - 1e-7;
+        if (duration <= 0 || finished)
         {
-            var lastRound = Math.Max(0, Loops - 1);
-            ApplyRound(lastRound, 1f);
+            var lastRound = Math.Max(0, loops - 1);
+            ApplyRound(ref core, tween, lastRound, 1f);
             return true;
         }
 
-        // One division: the round is the whole part of the quotient and the fraction what is left of it.
-        var rounds = local / Duration;
-        var whole = Math.Floor(rounds);
-        ApplyRound((int)whole, (float)(rounds - whole));
+        // One division: the round is the whole part of the quotient and the fraction what is left of it. The
+        // floor is taken on a vector: the scalar instruction keeps the register's old upper half, which ties each
+        // tween's arithmetic to the one before it and makes the pass wait on every division in turn.
+        var rounds = local / duration;
+        var whole = Vector128.ToScalar(Vector128.Floor(Vector128.CreateScalarUnsafe(rounds)));
+        ApplyRound(ref core, tween, (int)whole, (float)(rounds - whole));
         return false;
     }
 
@@ -278,13 +344,24 @@ public abstract class Tween
         }
     }
 
-    internal bool IsTargetGone => _targetObject is { IsDestroyed: true };
-
     /// <summary>Reads the start values from the target; runs once, when the delay is over.</summary>
     protected abstract void CaptureStart();
 
     /// <summary>Sets the target to the eased value at <paramref name="fraction"/> of one round.</summary>
     protected abstract void Apply(float eased, float fraction);
+
+    /// <summary>A transform tween is applied from the hot state alone; the rest through their own round.</summary>
+    private static void ApplyRound(ref TweenCore core, Tween tween, int round, float fraction)
+    {
+        if (core.Kind == TweenKind.Transform)
+        {
+            TransformTween.ApplyRound(ref core, round, fraction);
+        }
+        else
+        {
+            tween.ApplyRound(round, fraction);
+        }
+    }
 
     /// <summary>Applies one round's fraction; sequences override this to drive their children on their own timeline.</summary>
     private protected virtual void ApplyRound(int round, float fraction)

@@ -5,8 +5,9 @@ namespace PopcornShop.Platform.Tweens;
 
 /// <summary>
 /// Plays every top-level tween once per frame, after the routines. Tweens inside sequences are driven by them.
-/// The tweens live in one flat array walked in the order they were made; ended ones are compacted out after the
-/// pass and the recyclable kinds go back to a pool, so steady tweening allocates nothing.
+/// The tweens live in one flat array walked in the order they were made, their hot state in a second array at the
+/// same index, so the pass reads memory in order; ended ones are compacted out after the pass and the recyclable
+/// kinds go back to a pool, so steady tweening allocates nothing.
 /// </summary>
 public sealed class TweenRunner
 {
@@ -17,9 +18,13 @@ public sealed class TweenRunner
     private readonly Stack<ValueTween<float>> _floats = new();
     private readonly Stack<ValueTween<Vector2>> _vectors = new();
     private Tween[] _tweens = new Tween[64];
+    private TweenCore[] _cores = new TweenCore[64];
     private int _count;
     private bool _hasEnded;
     private bool _updating;
+
+    // The tween the pass is at, for resuming after one that throws.
+    private int _next;
 
     internal TweenRunner(GameClock clock) => _clock = clock;
 
@@ -34,14 +39,22 @@ public sealed class TweenRunner
     public TweenHandle Add(Tween tween)
     {
         ArgumentNullException.ThrowIfNull(tween);
-        tween.Runner = this;
-        tween.StartTime = Now(tween.IsUnscaled);
+        if (tween.Slot >= 0)
+        {
+            throw new InvalidOperationException("The tween is already playing.");
+        }
+
         if (_count == _tweens.Length)
         {
             Array.Resize(ref _tweens, _count * 2);
+            Array.Resize(ref _cores, _count * 2);
         }
 
-        _tweens[_count++] = tween;
+        tween.Runner = this;
+        _tweens[_count] = tween;
+        _cores[_count] = tween.OwnCore;
+        tween.Slot = _count++;
+        tween.StartTime = Now(tween.IsUnscaled);
         return new TweenHandle(tween);
     }
 
@@ -53,7 +66,7 @@ public sealed class TweenRunner
         for (var i = 0; i < count; i++)
         {
             var tween = _tweens[i];
-            if (tween.IsActive && ReferenceEquals(tween.Target, target))
+            if (_cores[i].IsActive && ReferenceEquals(tween.Target, target))
             {
                 tween.Kill(complete);
                 killed++;
@@ -68,7 +81,7 @@ public sealed class TweenRunner
     {
         for (var i = 0; i < _count; i++)
         {
-            if (_tweens[i].IsActive && ReferenceEquals(_tweens[i].Target, target))
+            if (_cores[i].IsActive && ReferenceEquals(_tweens[i].Target, target))
             {
                 return true;
             }
@@ -82,11 +95,16 @@ public sealed class TweenRunner
         for (var i = 0; i < _count; i++)
         {
             _tweens[i].Kill();
+            TakeBack(i);
         }
 
         Array.Clear(_tweens, 0, _count);
+        Array.Clear(_cores, 0, _count);
         _count = 0;
     }
+
+    /// <summary>The hot state of the tween at <paramref name="slot"/>.</summary>
+    internal ref TweenCore CoreAt(int slot) => ref _cores[slot];
 
     internal double Now(bool unscaled) => unscaled ? _clock.UnscaledTimeAsDouble : _clock.TimeAsDouble;
 
@@ -106,16 +124,24 @@ public sealed class TweenRunner
         var index = Array.IndexOf(_tweens, tween, 0, _count);
         if (index >= 0)
         {
+            TakeBack(index);
             if (_updating)
             {
                 // The pass holds indices into the array: leave a hole that the compaction closes.
                 _tweens[index] = DetachedMark.Instance;
+                _cores[index] = default;
                 _hasEnded = true;
             }
             else
             {
                 Array.Copy(_tweens, index + 1, _tweens, index, _count - index - 1);
+                Array.Copy(_cores, index + 1, _cores, index, _count - index - 1);
                 _tweens[--_count] = null!;
+                _cores[_count] = default;
+                for (var i = index; i < _count; i++)
+                {
+                    _tweens[i].Slot = i;
+                }
             }
         }
 
@@ -152,33 +178,24 @@ public sealed class TweenRunner
         var now = _clock.TimeAsDouble;
         var unscaledNow = _clock.UnscaledTimeAsDouble;
         var count = _count;
-        var i = 0;
+        _next = 0;
         _updating = true;
         try
         {
-            // The try sits outside the loop so the loop stays tight; a tween that throws is killed and the
-            // pass resumes after it.
-            while (i < count)
+            // The try sits outside the method that loops, so the loop keeps its values in registers; a tween
+            // that throws is killed and the pass resumes after it.
+            while (_next < count)
             {
                 try
                 {
-                    for (; i < count; i++)
-                    {
-                        var tween = _tweens[i];
-                        if (tween.IsActive && tween.Evaluate((tween.IsUnscaled ? unscaledNow : now) - tween.StartTime))
-                        {
-                            tween.Finish();
-                        }
-
-                        _hasEnded |= !tween.IsActive;
-                    }
+                    Play(count, now, unscaledNow);
                 }
                 catch (Exception ex)
                 {
                     Fault.Report(ex);
-                    _tweens[i].Kill();
+                    _tweens[_next].Kill();
                     _hasEnded = true;
-                    i++;
+                    _next++;
                 }
             }
         }
@@ -194,24 +211,62 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>Plays the tweens from <see cref="_next"/> up to <paramref name="count"/>, keeping <see cref="_next"/> on the one playing.</summary>
+    private void Play(int count, double now, double unscaledNow)
+    {
+        var ended = false;
+        for (var i = _next; i < count; i++)
+        {
+            _next = i;
+            ref var core = ref _cores[i];
+            if (core.IsActive && Tween.Evaluate(ref core, _tweens[i], (core.Unscaled ? unscaledNow : now) - core.StartTime))
+            {
+                _tweens[i].Finish();
+            }
+
+            // Read again: a callback may have grown the array.
+            ended |= !_cores[i].IsActive;
+        }
+
+        _next = count;
+        _hasEnded |= ended;
+    }
+
     private void Compact()
     {
         var kept = 0;
         for (var i = 0; i < _count; i++)
         {
             var tween = _tweens[i];
-            if (tween.IsActive)
+            if (_cores[i].IsActive)
             {
-                _tweens[kept++] = tween;
+                if (kept != i)
+                {
+                    _tweens[kept] = tween;
+                    _cores[kept] = _cores[i];
+                    tween.Slot = kept;
+                }
+
+                kept++;
             }
             else if (!ReferenceEquals(tween, DetachedMark.Instance))
             {
+                TakeBack(i);
                 Release(tween);
             }
         }
 
         Array.Clear(_tweens, kept, _count - kept);
+        Array.Clear(_cores, kept, _count - kept);
         _count = kept;
+    }
+
+    /// <summary>Hands the tween at <paramref name="index"/> its hot state back: from now on it keeps it itself.</summary>
+    private void TakeBack(int index)
+    {
+        var tween = _tweens[index];
+        tween.OwnCore = _cores[index];
+        tween.Slot = -1;
     }
 
     /// <summary>Fills the slot of a tween a sequence took over during a pass; never active, never released.</summary>

@@ -94,6 +94,30 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_routine_stopped_in_the_middle_of_a_long_wait_leaves_the_scheduler_at_the_next_frame()
+    {
+        // The frame's pass does not look at a routine whose game-time wait is far from over, so one stopped
+        // then must still be dropped, while its neighbours keep their own waits.
+        using var host = new HeadlessHost(TenthFrames);
+        var probe = Boot(host);
+        var resumed = new List<string>();
+        var before = host.Engine.Routines.Count;
+        probe.StartRoutine(Once(new WaitForSeconds(0.3f), () => resumed.Add("short")));
+        var stopped = probe.StartRoutine(Once(new WaitForSeconds(10f), () => resumed.Add("stopped")));
+        probe.StartRoutine(Once(new WaitForSeconds(0.5f), () => resumed.Add("later")));
+
+        host.StepFrames(1);
+        probe.StopRoutine(stopped);
+        host.StepFrames(1);
+        var countAfterStop = host.Engine.Routines.Count;
+        host.StepFrames(150);
+
+        Assert.Equal(before + 2, countAfterStop);
+        Assert.Equal(["short", "later"], resumed);
+        Assert.Equal(before, host.Engine.Routines.Count);
+    }
+
+    [Fact]
     public void A_routine_that_throws_is_logged_and_ended_while_others_go_on()
     {
         using var host = new HeadlessHost(TenthFrames with { ExceptionPolicy = ExceptionPolicy.LogAndContinue });

@@ -245,6 +245,63 @@ public class TweenTests
     }
 
     [Fact]
+    public void Tweens_started_by_a_callback_in_the_pass_grow_the_runner_and_every_tween_keeps_its_own_progress()
+    {
+        // The runner keeps each tween's timing in an array beside the tweens: a callback that adds tweens in the
+        // middle of the pass grows it, and ended ones are compacted out, yet each tween must go on reading and
+        // writing its own entry.
+        using var host = new HeadlessHost(TenthFrames);
+        Transform first = null!, after = null!;
+        var spawned = new Transform[100];
+        host.Boot("Main", scene =>
+        {
+            first = scene.CreateObject("first").Transform;
+            after = scene.CreateObject("after").Transform;
+            for (var i = 0; i < spawned.Length; i++)
+            {
+                spawned[i] = scene.CreateObject("spawned " + i).Transform;
+            }
+        });
+        var landed = 0;
+        var killed = new List<TweenHandle>();
+        first.MoveTo(new Vector3(1, 0, 0), 0.2f).OnComplete(() =>
+        {
+            for (var i = 0; i < spawned.Length; i++)
+            {
+                var handle = spawned[i].MoveTo(new Vector3(i, 0, 0), 0.1f * (2 + (i % 5))).SetEase(Ease.Linear).OnComplete(() => landed++);
+                if (i % 7 == 3)
+                {
+                    killed.Add(handle);
+                }
+            }
+        });
+        after.MoveTo(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear);
+
+        host.StepFrames(3);
+        Assert.Equal(3f, after.Position.X, 4);
+        foreach (var handle in killed)
+        {
+            handle.Kill();
+        }
+
+        host.StepFrames(1);
+        Assert.Equal(4f, after.Position.X, 4);
+        host.StepFrames(10);
+
+        Assert.Equal(new Vector3(10, 0, 0), after.Position);
+        Assert.Equal(spawned.Length - killed.Count, landed);
+        for (var i = 0; i < spawned.Length; i++)
+        {
+            if (i % 7 != 3)
+            {
+                Assert.Equal(new Vector3(i, 0, 0), spawned[i].Position);
+            }
+        }
+
+        Assert.Equal(0, host.Engine.Tweens.Count);
+    }
+
+    [Fact]
     public void A_handle_that_holds_no_tween_is_inactive_and_cannot_join_a_sequence()
     {
         using var host = new HeadlessHost(TenthFrames);
