@@ -51,6 +51,10 @@ internal sealed class AgentAvoidance
     private readonly ulong[] _nearest = new ulong[MaxNeighbours];
     private int _nearestCount;
 
+    // A small crowd's placed agents (list indices), and for each, as bits of those positions, the others it does not pass clear of.
+    private readonly int[] _filed = new int[MaxNeighbours + 1];
+    private readonly uint[] _meets = new uint[MaxNeighbours + 1];
+
     // The neighbours' steps aside that are not nothing, in list order, and whose they are.
     private readonly Vector3[] _steps = new Vector3[MaxNeighbours];
     private readonly int[] _stepAgents = new int[MaxNeighbours];
@@ -102,14 +106,7 @@ internal sealed class AgentAvoidance
 
         if (!_useGrid)
         {
-            for (var i = 0; i < agents.Count; i++)
-            {
-                if (_grid.InListOrder(i).Surface != AgentGrid.NotFiled)
-                {
-                    agents[i].Motion.Avoidance = OffsetInList(i, agents.Count, dt);
-                }
-            }
-
+            ApplyAllInList(agents, dt);
             return;
         }
 
@@ -129,6 +126,69 @@ internal sealed class AgentAvoidance
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// <see cref="ApplyAll"/> for a small crowd. Whether two agents pass clear of each other is the same seen from
+    /// either, so it is worked out once per pair; then each agent sums, in list order, its steps aside for the
+    /// others that do not pass clear of it (the rest add nothing), exactly as <see cref="Apply"/> does.
+    /// </summary>
+    private void ApplyAllInList(List<NavAgent> agents, float dt)
+    {
+        var filed = _filed;
+        var meets = _meets;
+        var count = 0;
+        for (var i = 0; i < agents.Count; i++)
+        {
+            if (_grid.InListOrder(i).Surface != AgentGrid.NotFiled)
+            {
+                meets[count] = 0;
+                filed[count++] = i;
+            }
+        }
+
+        for (var a = 0; a < count; a++)
+        {
+            ref readonly var one = ref _grid.InListOrder(filed[a]);
+            for (var b = a + 1; b < count; b++)
+            {
+                ref readonly var other = ref _grid.InListOrder(filed[b]);
+                if (other.Surface == one.Surface && !Apart(in one, in other))
+                {
+                    meets[a] |= 1u << b;
+                    meets[b] |= 1u << a;
+                }
+            }
+        }
+
+        for (var a = 0; a < count; a++)
+        {
+            ref readonly var me = ref _grid.InListOrder(filed[a]);
+            var velocity = me.Velocity;
+            var moving = velocity.LengthSquared() > 1e-8f;
+            var heading = moving ? Vector3.Normalize(velocity) : Vector3.Zero;
+            var offset = Vector3.Zero;
+            for (var bits = meets[a]; bits != 0; bits &= bits - 1)
+            {
+                offset += Heed(in me, in _grid.InListOrder(filed[BitOperations.TrailingZeroCount(bits)]), moving, heading, dt);
+            }
+
+            agents[filed[a]].Motion.Avoidance = offset;
+        }
+    }
+
+    /// <summary>
+    /// Whether the agents of <paramref name="one"/> and <paramref name="other"/> take no step aside for each other
+    /// whatever their priorities: beyond the reach of both courses, or passing clear (the tests of <see cref="Heed"/>
+    /// and <see cref="Yield(Vector3, Vector3, float, float, bool, Vector3, Vector3, Vector3, float, float, float)"/>,
+    /// whose sums and squares are the same from either side).
+    /// </summary>
+    private static bool Apart(in AgentGrid.Entry one, in AgentGrid.Entry other)
+    {
+        var bound = one.Radius + other.Radius + ((one.VelocityLength + other.VelocityLength) * Horizon);
+        var relative = other.Position - one.Position;
+        return relative.LengthSquared() > bound * bound * Slack
+            || PassClear(relative, one.Velocity - other.Velocity, one.Radius + other.Radius, out _, out _);
     }
 
     /// <summary>Whether <paramref name="other"/> can be in <paramref name="agent"/>'s neighbourhood at all: another placed agent on its surface.</summary>
@@ -161,22 +221,7 @@ internal sealed class AgentAvoidance
     {
         var relative = otherPosition - position;
         var reach = radius + otherRadius;
-        var closing = velocity - otherVelocity;
-        var range = reach + (closing.Length() * Horizon);
-        var distanceSquared = relative.LengthSquared();
-        if (distanceSquared > range * range)
-        {
-            return Vector3.Zero;
-        }
-
-        var speedSquared = closing.LengthSquared();
-        var t = speedSquared > 1e-8f ? Math.Clamp(Vector3.Dot(relative, closing) / speedSquared, 0f, Horizon) : 0f;
-        var closestSquared = (relative - (closing * t)).LengthSquared();
-
-        // Most pairs in range still pass clear of each other and neither overlap: with both squares clearly past
-        // the reach's (slack for rounding) neither step below applies, so the square roots are left out.
-        var reachSquared = reach * reach * Slack;
-        if (closestSquared > reachSquared && distanceSquared > reachSquared)
+        if (PassClear(relative, velocity - otherVelocity, reach, out var distanceSquared, out var closestSquared))
         {
             return Vector3.Zero;
         }
@@ -204,6 +249,42 @@ internal sealed class AgentAvoidance
         }
 
         return result;
+    }
+
+    /// <summary>
+    /// Whether two agents <paramref name="relative"/> apart, closing at <paramref name="closing"/>, neither overlap
+    /// nor come closer than <paramref name="reach"/> within the look-ahead, so that neither steps aside for the
+    /// other. Seen from the other agent both vectors change sign, which changes no square, product or sum here,
+    /// so the answer is the same both ways round.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool PassClear(Vector3 relative, Vector3 closing, float reach, out float distanceSquared, out float closestSquared)
+    {
+        distanceSquared = relative.LengthSquared();
+        var speedSquared = closing.LengthSquared();
+
+        // Where the courses come closest within the look-ahead. Moving apart (or hardly moving against each other)
+        // that is where they are now: the time is nought and the closest square is the distance's, so it needs no
+        // division.
+        var dot = Vector3.Dot(relative, closing);
+        closestSquared = distanceSquared;
+        if (speedSquared > 1e-8f && !(dot <= 0f))
+        {
+            var t = Math.Clamp(dot / speedSquared, 0f, Horizon);
+            closestSquared = (relative - (closing * t)).LengthSquared();
+        }
+
+        // Most pairs in range still pass clear of each other and neither overlap: with both squares clearly past
+        // the reach's (slack for rounding) neither step aside applies. That is the usual way out, so it comes
+        // before the test of the look-ahead's range, which takes a square root.
+        var reachSquared = reach * reach * Slack;
+        if (closestSquared > reachSquared && distanceSquared > reachSquared)
+        {
+            return true;
+        }
+
+        var range = reach + (closing.Length() * Horizon);
+        return distanceSquared > range * range;
     }
 
     /// <summary>

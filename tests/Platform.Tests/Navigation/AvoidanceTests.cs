@@ -65,6 +65,7 @@ public class AvoidanceTests
     {
         // How many agents start on a square of what side (centred on the origin), how many frames they walk
         // before the check, and whether the cap then leaves out agents that comparing every pair would heed.
+        { "a shop's few, close together: no more than the cap, so the list is read whole", 20, 6f, 20, false },
         { "spread over the floor", 30, 38f, 20, false },
         { "packed in a block", 90, 7f, 20, true },
         { "all on one spot, at the first step", 40, 0f, 1, true },
@@ -73,7 +74,7 @@ public class AvoidanceTests
 
     [Theory]
     [MemberData(nameof(Crowds))]
-    public void Through_the_grid_each_agent_heeds_only_its_nearest_neighbours_up_to_the_cap(string crowd, int count, float side, int frames, bool capped)
+    public void Each_agent_heeds_only_its_nearest_neighbours_up_to_the_cap(string crowd, int count, float side, int frames, bool capped)
     {
         _ = crowd;
         using var host = new HeadlessHost();
