@@ -263,6 +263,14 @@ internal sealed class AgentAvoidance
         distanceSquared = relative.LengthSquared();
         var speedSquared = closing.LengthSquared();
 
+        // Far beyond the look-ahead's range ((reach + speed × look-ahead)² is at most twice the sum of their
+        // squares; slack for rounding): out of range with neither a square root nor a division.
+        if (distanceSquared > 2f * ((reach * reach) + (speedSquared * (Horizon * Horizon))) * Slack)
+        {
+            closestSquared = distanceSquared;
+            return true;
+        }
+
         // Where the courses come closest within the look-ahead. Moving apart (or hardly moving against each other)
         // that is where they are now: the time is nought and the closest square is the distance's, so it needs no
         // division.
