@@ -51,6 +51,14 @@ internal sealed class AgentAvoidance
     private readonly ulong[] _nearest = new ulong[MaxNeighbours];
     private int _nearestCount;
 
+    // A small crowd's placed agents (list indices), and for each, as bits of those positions, the others it does not pass clear of.
+    private readonly int[] _filed = new int[MaxNeighbours + 1];
+    private readonly uint[] _meets = new uint[MaxNeighbours + 1];
+
+    // The neighbours' steps aside that are not nothing, in list order, and whose they are.
+    private readonly Vector3[] _steps = new Vector3[MaxNeighbours];
+    private readonly int[] _stepAgents = new int[MaxNeighbours];
+
     // The squared distance beyond which no agent is wanted: past the farthest of a full list, or past the reach.
     private float _limit;
     private bool _useGrid;
@@ -58,8 +66,9 @@ internal sealed class AgentAvoidance
     /// <summary>Files this step's agents into the grid; call after every agent has planned its move and before <see cref="Apply"/>.</summary>
     public void Prepare(List<NavAgent> agents)
     {
-        _grid.Fill(agents, MinCell, MaxCell);
-        // With no more agents than the cap, every other agent is a neighbour: reading the list is the same and cheaper.
+        // With no more agents than the cap, every other agent is a neighbour: reading the list is the same and
+        // cheaper, so the agents are only read, not sorted into cells.
+        _grid.Fill(agents, MinCell, MaxCell, MaxNeighbours + 1);
         _useGrid = _grid.Count > MaxNeighbours + 1;
     }
 
@@ -75,35 +84,12 @@ internal sealed class AgentAvoidance
 
         if (_useGrid)
         {
-            motion.Avoidance = Offset(_grid.EntryOfAgent(index), dt);
+            var entry = _grid.EntryOfAgent(index);
+            motion.Avoidance = entry >= 0 ? Offset(entry, dt) : Vector3.Zero;
             return;
         }
 
-        // Every other agent, in list order, read from the grid's entries: what they hold of each agent (its step
-        // start, planned velocity, radius, speed and priority) is what the agents themselves say, packed together,
-        // and the agent's own heading is worked out once instead of once per pair.
-        var self = _grid.EntryOfAgent(index);
-        ref readonly var me = ref _grid[self];
-        var surface = _grid.SpotOf(self).Surface;
-        var velocity = me.Velocity;
-        var moving = velocity.LengthSquared() > 1e-8f;
-        var heading = moving ? Vector3.Normalize(velocity) : Vector3.Zero;
-        var offset = Vector3.Zero;
-        for (var i = 0; i < agents.Count; i++)
-        {
-            if (i == index || !_grid.IsFiled(i))
-            {
-                continue;
-            }
-
-            var entry = _grid.EntryOfAgent(i);
-            if (_grid.SpotOf(entry).Surface == surface)
-            {
-                offset += Heed(in me, in _grid[entry], moving, heading, dt);
-            }
-        }
-
-        motion.Avoidance = offset;
+        motion.Avoidance = OffsetInList(index, agents.Count, dt);
     }
 
     /// <summary>
@@ -113,25 +99,96 @@ internal sealed class AgentAvoidance
     /// </summary>
     public void ApplyAll(List<NavAgent> agents, float dt)
     {
-        if (!_useGrid)
-        {
-            for (var i = 0; i < agents.Count; i++)
-            {
-                Apply(i, agents, dt);
-            }
-
-            return;
-        }
-
         if (dt <= 0f)
         {
             return;
         }
 
-        for (var entry = 0; entry < _grid.Count; entry++)
+        if (!_useGrid)
+        {
+            ApplyAllInList(agents, dt);
+            return;
+        }
+
+        for (var entry = 0; entry < _grid.Filed; entry++)
         {
             agents[_grid[entry].Agent].Motion.Avoidance = Offset(entry, dt);
         }
+
+        if (_grid.Filed < _grid.Count)
+        {
+            // Placed agents that stand nowhere a distance can be measured to have no neighbours.
+            for (var i = 0; i < agents.Count; i++)
+            {
+                if (_grid.InListOrder(i).Surface != AgentGrid.NotFiled && _grid.EntryOfAgent(i) < 0)
+                {
+                    agents[i].Motion.Avoidance = Vector3.Zero;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// <see cref="ApplyAll"/> for a small crowd. Whether two agents pass clear of each other is the same seen from
+    /// either, so it is worked out once per pair; then each agent sums, in list order, its steps aside for the
+    /// others that do not pass clear of it (the rest add nothing), exactly as <see cref="Apply"/> does.
+    /// </summary>
+    private void ApplyAllInList(List<NavAgent> agents, float dt)
+    {
+        var filed = _filed;
+        var meets = _meets;
+        var count = 0;
+        for (var i = 0; i < agents.Count; i++)
+        {
+            if (_grid.InListOrder(i).Surface != AgentGrid.NotFiled)
+            {
+                meets[count] = 0;
+                filed[count++] = i;
+            }
+        }
+
+        for (var a = 0; a < count; a++)
+        {
+            ref readonly var one = ref _grid.InListOrder(filed[a]);
+            for (var b = a + 1; b < count; b++)
+            {
+                ref readonly var other = ref _grid.InListOrder(filed[b]);
+                if (other.Surface == one.Surface && !Apart(in one, in other))
+                {
+                    meets[a] |= 1u << b;
+                    meets[b] |= 1u << a;
+                }
+            }
+        }
+
+        for (var a = 0; a < count; a++)
+        {
+            ref readonly var me = ref _grid.InListOrder(filed[a]);
+            var velocity = me.Velocity;
+            var moving = velocity.LengthSquared() > 1e-8f;
+            var heading = moving ? Vector3.Normalize(velocity) : Vector3.Zero;
+            var offset = Vector3.Zero;
+            for (var bits = meets[a]; bits != 0; bits &= bits - 1)
+            {
+                offset += Heed(in me, in _grid.InListOrder(filed[BitOperations.TrailingZeroCount(bits)]), moving, heading, dt);
+            }
+
+            agents[filed[a]].Motion.Avoidance = offset;
+        }
+    }
+
+    /// <summary>
+    /// Whether the agents of <paramref name="one"/> and <paramref name="other"/> take no step aside for each other
+    /// whatever their priorities: beyond the reach of both courses, or passing clear (the tests of <see cref="Heed"/>
+    /// and <see cref="Yield(Vector3, Vector3, float, float, bool, Vector3, Vector3, Vector3, float, float, float)"/>,
+    /// whose sums and squares are the same from either side).
+    /// </summary>
+    private static bool Apart(in AgentGrid.Entry one, in AgentGrid.Entry other)
+    {
+        var bound = one.Radius + other.Radius + ((one.VelocityLength + other.VelocityLength) * Horizon);
+        var relative = other.Position - one.Position;
+        return relative.LengthSquared() > bound * bound * Slack
+            || PassClear(relative, one.Velocity - other.Velocity, one.Radius + other.Radius, out _, out _);
     }
 
     /// <summary>Whether <paramref name="other"/> can be in <paramref name="agent"/>'s neighbourhood at all: another placed agent on its surface.</summary>
@@ -164,22 +221,7 @@ internal sealed class AgentAvoidance
     {
         var relative = otherPosition - position;
         var reach = radius + otherRadius;
-        var closing = velocity - otherVelocity;
-        var range = reach + (closing.Length() * Horizon);
-        var distanceSquared = relative.LengthSquared();
-        if (distanceSquared > range * range)
-        {
-            return Vector3.Zero;
-        }
-
-        var speedSquared = closing.LengthSquared();
-        var t = speedSquared > 1e-8f ? Math.Clamp(Vector3.Dot(relative, closing) / speedSquared, 0f, Horizon) : 0f;
-        var closestSquared = (relative - (closing * t)).LengthSquared();
-
-        // Most pairs in range still pass clear of each other and neither overlap: with both squares clearly past
-        // the reach's (slack for rounding) neither step below applies, so the square roots are left out.
-        var reachSquared = reach * reach * Slack;
-        if (closestSquared > reachSquared && distanceSquared > reachSquared)
+        if (PassClear(relative, velocity - otherVelocity, reach, out var distanceSquared, out var closestSquared))
         {
             return Vector3.Zero;
         }
@@ -209,7 +251,56 @@ internal sealed class AgentAvoidance
         return result;
     }
 
-    /// <summary>The offset of the agent of grid entry <paramref name="self"/> from its nearest neighbours, summed in list order.</summary>
+    /// <summary>
+    /// Whether two agents <paramref name="relative"/> apart, closing at <paramref name="closing"/>, neither overlap
+    /// nor come closer than <paramref name="reach"/> within the look-ahead, so that neither steps aside for the
+    /// other. Seen from the other agent both vectors change sign, which changes no square, product or sum here,
+    /// so the answer is the same both ways round.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool PassClear(Vector3 relative, Vector3 closing, float reach, out float distanceSquared, out float closestSquared)
+    {
+        distanceSquared = relative.LengthSquared();
+        var speedSquared = closing.LengthSquared();
+
+        // Far beyond the look-ahead's range ((reach + speed × look-ahead)² is at most twice the sum of their
+        // squares; slack for rounding): out of range with neither a square root nor a division.
+        if (distanceSquared > 2f * ((reach * reach) + (speedSquared * (Horizon * Horizon))) * Slack)
+        {
+            closestSquared = distanceSquared;
+            return true;
+        }
+
+        // Where the courses come closest within the look-ahead. Moving apart (or hardly moving against each other)
+        // that is where they are now: the time is nought and the closest square is the distance's, so it needs no
+        // division.
+        var dot = Vector3.Dot(relative, closing);
+        closestSquared = distanceSquared;
+        if (speedSquared > 1e-8f && !(dot <= 0f))
+        {
+            var t = Math.Clamp(dot / speedSquared, 0f, Horizon);
+            closestSquared = (relative - (closing * t)).LengthSquared();
+        }
+
+        // Most pairs in range still pass clear of each other and neither overlap: with both squares clearly past
+        // the reach's (slack for rounding) neither step aside applies. That is the usual way out, so it comes
+        // before the test of the look-ahead's range, which takes a square root.
+        var reachSquared = reach * reach * Slack;
+        if (closestSquared > reachSquared && distanceSquared > reachSquared)
+        {
+            return true;
+        }
+
+        var range = reach + (closing.Length() * Horizon);
+        return distanceSquared > range * range;
+    }
+
+    /// <summary>
+    /// The offset of the agent of grid entry <paramref name="self"/> from its nearest neighbours, summed in list
+    /// order. Each neighbour's step aside is worked out as the search left them; only the ones that are not
+    /// nothing (usually a few) are put into list order and summed, which is the same sum, as adding nothing
+    /// changes no sum that starts from nothing.
+    /// </summary>
     private Vector3 Offset(int self, float dt)
     {
         ref readonly var me = ref _grid[self];
@@ -217,10 +308,58 @@ internal sealed class AgentAvoidance
         var velocity = me.Velocity;
         var moving = velocity.LengthSquared() > 1e-8f;
         var heading = moving ? Vector3.Normalize(velocity) : Vector3.Zero;
-        var offset = Vector3.Zero;
+        var steps = _steps;
+        var from = _stepAgents;
+        var count = 0;
         for (var n = 0; n < _nearestCount; n++)
         {
-            offset += Heed(in me, in _grid[_grid.EntryOfAgent((int)(uint)_nearest[n])], moving, heading, dt);
+            var agent = (int)(uint)_nearest[n];
+            var step = Heed(in me, in _grid[_grid.EntryOfAgent(agent)], moving, heading, dt);
+            if (step == Vector3.Zero)
+            {
+                continue;
+            }
+
+            var at = count++;
+            for (; at > 0 && from[at - 1] > agent; at--)
+            {
+                from[at] = from[at - 1];
+                steps[at] = steps[at - 1];
+            }
+
+            from[at] = agent;
+            steps[at] = step;
+        }
+
+        var offset = Vector3.Zero;
+        for (var i = 0; i < count; i++)
+        {
+            offset += steps[i];
+        }
+
+        return offset;
+    }
+
+    /// <summary>
+    /// The offset of a placed agent of a small crowd: every other agent on its surface, in list order, read from the
+    /// packed entries (what they hold of each agent is what the agents themselves say), with the agent's own
+    /// heading worked out once instead of once per pair.
+    /// </summary>
+    private Vector3 OffsetInList(int index, int count, float dt)
+    {
+        ref readonly var me = ref _grid.InListOrder(index);
+        var surface = me.Surface;
+        var velocity = me.Velocity;
+        var moving = velocity.LengthSquared() > 1e-8f;
+        var heading = moving ? Vector3.Normalize(velocity) : Vector3.Zero;
+        var offset = Vector3.Zero;
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var other = ref _grid.InListOrder(i);
+            if (other.Surface == surface && i != index)
+            {
+                offset += Heed(in me, in other, moving, heading, dt);
+            }
         }
 
         return offset;
@@ -248,7 +387,7 @@ internal sealed class AgentAvoidance
     }
 
     /// <summary>
-    /// Fills the nearest list with the agent's neighbourhood, in list order. Rings of cells are searched outward,
+    /// Fills the nearest list with the agent's neighbourhood, in no particular order. Rings of cells are searched outward,
     /// skipping cells that lie wholly beyond the farthest of a full list or beyond the reach of any course within
     /// the look-ahead (farther agents add nothing, so leaving them out changes nothing). The search ends when
     /// every agent outside the rings so far is beyond the same bounds, or when the rings cover every filled cell.
@@ -257,7 +396,6 @@ internal sealed class AgentAvoidance
     {
         var (cx, cz) = _grid.CellOfAgent(me.Agent);
         var reach = me.Radius + _grid.MaxRadius + ((me.VelocityLength + _grid.MaxSpeed) * Horizon);
-        var surface = _grid.SpotOf(_grid.EntryOfAgent(me.Agent)).Surface;
         var at = new Vector2(me.Position.X, me.Position.Z);
         var size = _grid.CellSize;
         _nearestCount = 0;
@@ -266,20 +404,18 @@ internal sealed class AgentAvoidance
         {
             if (ring == 0)
             {
-                Scan(in me, surface, at, reach, cx, cz);
+                Scan(in me, at, reach, cz, cx, cx);
             }
             else
             {
-                for (var x = cx - ring; x <= cx + ring; x++)
-                {
-                    Scan(in me, surface, at, reach, x, cz - ring);
-                    Scan(in me, surface, at, reach, x, cz + ring);
-                }
-
+                // The ring's first and last rows whole, each a stretch of consecutive entries; between them its
+                // two ends.
+                Scan(in me, at, reach, cz - ring, cx - ring, cx + ring);
+                Scan(in me, at, reach, cz + ring, cx - ring, cx + ring);
                 for (var z = cz - ring + 1; z <= cz + ring - 1; z++)
                 {
-                    Scan(in me, surface, at, reach, cx - ring, z);
-                    Scan(in me, surface, at, reach, cx + ring, z);
+                    Scan(in me, at, reach, z, cx - ring, cx - ring);
+                    Scan(in me, at, reach, z, cx + ring, cx + ring);
                 }
             }
 
@@ -293,28 +429,33 @@ internal sealed class AgentAvoidance
                 break;
             }
         }
-
-        // Into list order (insertion sort: the list is short).
-        for (var i = 1; i < _nearestCount; i++)
-        {
-            var item = _nearest[i];
-            var j = i - 1;
-            for (; j >= 0 && (uint)_nearest[j] > (uint)item; j--)
-            {
-                _nearest[j + 1] = _nearest[j];
-            }
-
-            _nearest[j + 1] = item;
-        }
     }
 
-    /// <summary>Offers the agents of a cell, unless the whole cell lies beyond the bounds of <see cref="_limit"/>.</summary>
-    private void Scan(in AgentGrid.Entry me, int surface, Vector2 at, float reach, int x, int z)
+    /// <summary>
+    /// Offers the agents of the cells from column <paramref name="fromX"/> to <paramref name="toX"/> of row
+    /// <paramref name="z"/>, leaving out the cells at either end that lie wholly beyond the bounds of <see cref="_limit"/>.
+    /// </summary>
+    private void Scan(in AgentGrid.Entry me, Vector2 at, float reach, int z, int fromX, int toX)
     {
         var size = _grid.CellSize;
-        var dx = MathF.Max(MathF.Max((x * size) - at.X, at.X - ((x + 1) * size)) - Margin, 0f);
         var dz = MathF.Max(MathF.Max((z * size) - at.Y, at.Y - ((z + 1) * size)) - Margin, 0f);
-        if ((dx * dx) + (dz * dz) > _limit)
+        var rowSquared = dz * dz;
+        if (rowSquared > _limit)
+        {
+            return;
+        }
+
+        while (fromX <= toX && Beyond(fromX, size, at.X, rowSquared))
+        {
+            fromX++;
+        }
+
+        while (toX >= fromX && Beyond(toX, size, at.X, rowSquared))
+        {
+            toX--;
+        }
+
+        if (fromX > toX)
         {
             return;
         }
@@ -323,13 +464,14 @@ internal sealed class AgentAvoidance
         // so they are not offered at all.
         var farthest = reach * reach * Slack;
         var start = me.Position;
-        var key = AgentGrid.Key(x, z);
-        _grid.Bucket(x, z, out var first, out var end);
+        var self = me.Agent;
+        var surface = me.Surface;
+        _grid.Row(z, fromX, toX, out var first, out var end);
         for (var entry = first; entry < end; entry++)
         {
-            // Only placed agents are filed, so one of this cell on the agent's surface, other than itself, is a neighbour.
+            // Only placed agents are filed, so one on the agent's surface, other than itself, is a neighbour.
             ref readonly var other = ref _grid.SpotOf(entry);
-            if (other.Cell != key || other.Agent == me.Agent || other.Surface != surface)
+            if (other.Agent == self || other.Surface != surface)
             {
                 continue;
             }
@@ -343,62 +485,71 @@ internal sealed class AgentAvoidance
         }
     }
 
-    /// <summary>
-    /// Keeps the nearest ones, no more than the cap, as a heap with the farthest (then latest in list order) on
-    /// top, so a nearer candidate replaces it in a few steps. A full list's farthest narrows the search.
-    /// </summary>
-    private void Offer(ulong candidate, float reach)
+    /// <summary>Whether cell column <paramref name="x"/> of a row <paramref name="rowSquared"/> away lies wholly beyond the bounds of <see cref="_limit"/>.</summary>
+    private bool Beyond(int x, float size, float atX, float rowSquared)
     {
-        var heap = _nearest;
-        if (_nearestCount < MaxNeighbours)
-        {
-            var i = _nearestCount++;
-            while (i > 0)
-            {
-                var parent = (i - 1) / 2;
-                if (heap[parent] >= candidate)
-                {
-                    break;
-                }
-
-                heap[i] = heap[parent];
-                i = parent;
-            }
-
-            heap[i] = candidate;
-        }
-        else
-        {
-            var at = 0;
-            while (true)
-            {
-                var child = (2 * at) + 1;
-                if (child >= MaxNeighbours)
-                {
-                    break;
-                }
-
-                if (child + 1 < MaxNeighbours && heap[child] < heap[child + 1])
-                {
-                    child++;
-                }
-
-                if (candidate >= heap[child])
-                {
-                    break;
-                }
-
-                heap[at] = heap[child];
-                at = child;
-            }
-
-            heap[at] = candidate;
-        }
-
-        if (_nearestCount == MaxNeighbours)
-        {
-            _limit = MathF.Min(BitConverter.UInt32BitsToSingle((uint)(heap[0] >> 32)), reach * reach);
-        }
+        var dx = MathF.Max(MathF.Max((x * size) - atX, atX - ((x + 1) * size)) - Margin, 0f);
+        return (dx * dx) + rowSquared > _limit;
     }
 
+    /// <summary>
+    /// Keeps the nearest ones, no more than the cap: the first ones as they come (most neighbourhoods hold fewer
+    /// than the cap within reach, and those need no order but the list's), then, once the list is full, as a heap
+    /// with the farthest (then latest in list order) on top, so a nearer candidate replaces it in a few steps. A
+    /// full list's farthest narrows the search.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] // once per candidate, and the common case is a store
+    private void Offer(ulong candidate, float reach)
+    {
+        if (_nearestCount < MaxNeighbours)
+        {
+            _nearest[_nearestCount++] = candidate;
+            if (_nearestCount == MaxNeighbours)
+            {
+                for (var at = (MaxNeighbours / 2) - 1; at >= 0; at--)
+                {
+                    SiftDown(at, _nearest[at]);
+                }
+
+                Narrow(reach);
+            }
+
+            return;
+        }
+
+        SiftDown(0, candidate);
+        Narrow(reach);
+    }
+
+    /// <summary>Puts <paramref name="item"/> at <paramref name="at"/> of the full heap and moves it down past every larger child.</summary>
+    private void SiftDown(int at, ulong item)
+    {
+        var heap = _nearest;
+        while (true)
+        {
+            var child = (2 * at) + 1;
+            if (child >= MaxNeighbours)
+            {
+                break;
+            }
+
+            if (child + 1 < MaxNeighbours && heap[child] < heap[child + 1])
+            {
+                child++;
+            }
+
+            if (item >= heap[child])
+            {
+                break;
+            }
+
+            heap[at] = heap[child];
+            at = child;
+        }
+
+        heap[at] = item;
+    }
+
+    private void Narrow(float reach) =>
+        _limit = MathF.Min(BitConverter.UInt32BitsToSingle((uint)(_nearest[0] >> 32)), reach * reach);
 }

@@ -65,6 +65,7 @@ public class AvoidanceTests
     {
         // How many agents start on a square of what side (centred on the origin), how many frames they walk
         // before the check, and whether the cap then leaves out agents that comparing every pair would heed.
+        { "a shop's few, close together: no more than the cap, so the list is read whole", 20, 6f, 20, false },
         { "spread over the floor", 30, 38f, 20, false },
         { "packed in a block", 90, 7f, 20, true },
         { "all on one spot, at the first step", 40, 0f, 1, true },
@@ -73,7 +74,7 @@ public class AvoidanceTests
 
     [Theory]
     [MemberData(nameof(Crowds))]
-    public void Through_the_grid_each_agent_heeds_only_its_nearest_neighbours_up_to_the_cap(string crowd, int count, float side, int frames, bool capped)
+    public void Each_agent_heeds_only_its_nearest_neighbours_up_to_the_cap(string crowd, int count, float side, int frames, bool capped)
     {
         _ = crowd;
         using var host = new HeadlessHost();
@@ -98,25 +99,34 @@ public class AvoidanceTests
         }
 
         host.StepFrames(frames);
-        const float dt = 1f / 60f;
-        var avoidance = new AgentAvoidance();
-        avoidance.Prepare(agents);
-        var capChangedSome = false;
-        for (var i = 0; i < agents.Count; i++)
+        Assert.Equal(capped, HeedsNearest(agents));
+    }
+
+    [Fact]
+    public void Two_crowds_far_apart_on_a_wide_floor_still_find_their_nearest()
+    {
+        // So much ground between two packed crowds that cells of the usual size would outnumber the agents many
+        // times over: the grid takes larger cells, and each crowd must still find its own nearest.
+        using var host = new HeadlessHost();
+        var agents = new List<NavAgent>();
+        var random = new Random(5);
+        host.Boot("Main", scene =>
         {
-            avoidance.Apply(i, agents, dt);
-            var nearest = Offset(agents, i, AgentAvoidance.MaxNeighbours, dt);
-            capChangedSome |= nearest != Offset(agents, i, agents.Count, dt);
-            Assert.True(nearest == agents[i].Motion.Avoidance, $"agent {i}: {agents[i].Motion.Avoidance}, heeding its nearest gives {nearest}");
-        }
+            var surface = NavWorlds.Surface(scene);
+            NavWorlds.Floor(surface, "floor", Vector3.Zero, 240, 240);
+            surface.Build();
+            for (var i = 0; i < 90; i++)
+            {
+                var corner = i % 2 == 0 ? -115f : 115f;
+                var at = new Vector3(corner + (((float)random.NextDouble() - 0.5f) * 4), 0, corner + (((float)random.NextDouble() - 0.5f) * 4));
+                agents.Add(NavWorlds.Agent(scene, "agent" + i, at));
+                agents[i].AvoidancePriority = (i % 4) * 10;
+                agents[i].SetDestination(new Vector3(corner + (((float)random.NextDouble() - 0.5f) * 30), 0, corner + (((float)random.NextDouble() - 0.5f) * 30)));
+            }
+        });
 
-        Assert.Equal(capped, capChangedSome);
-
-        // The whole step at once, in the grid's order, gives every agent the same offset.
-        var one = agents.Select(agent => agent.Motion.Avoidance).ToArray();
-        agents.ForEach(agent => agent.Motion.Avoidance = new Vector3(float.NaN));
-        avoidance.ApplyAll(agents, dt);
-        Assert.Equal(one, agents.Select(agent => agent.Motion.Avoidance));
+        host.StepFrames(5);
+        Assert.True(HeedsNearest(agents), "the packed crowds should have more agents in reach than the cap");
     }
 
     [Fact]
@@ -160,6 +170,32 @@ public class AvoidanceTests
             var expected = Offset(agents, i, AgentAvoidance.MaxNeighbours, dt);
             Assert.True(expected == agents[i].Motion.Avoidance, $"agent {i}: {agents[i].Motion.Avoidance}, its own surface's nearest give {expected}");
         }
+    }
+
+    /// <summary>
+    /// Checks that one step of avoidance gives each agent the offset from its nearest neighbours, agent by agent
+    /// and for the whole step at once (in the grid's order); says whether the cap left out agents that comparing
+    /// every pair would heed.
+    /// </summary>
+    private static bool HeedsNearest(List<NavAgent> agents)
+    {
+        const float dt = 1f / 60f;
+        var avoidance = new AgentAvoidance();
+        avoidance.Prepare(agents);
+        var capChangedSome = false;
+        for (var i = 0; i < agents.Count; i++)
+        {
+            avoidance.Apply(i, agents, dt);
+            var nearest = Offset(agents, i, AgentAvoidance.MaxNeighbours, dt);
+            capChangedSome |= nearest != Offset(agents, i, agents.Count, dt);
+            Assert.True(nearest == agents[i].Motion.Avoidance, $"agent {i}: {agents[i].Motion.Avoidance}, heeding its nearest gives {nearest}");
+        }
+
+        var one = agents.Select(agent => agent.Motion.Avoidance).ToArray();
+        agents.ForEach(agent => agent.Motion.Avoidance = new Vector3(float.NaN));
+        avoidance.ApplyAll(agents, dt);
+        Assert.Equal(one, agents.Select(agent => agent.Motion.Avoidance));
+        return capChangedSome;
     }
 
     /// <summary>The offset from the agent's <paramref name="cap"/> nearest neighbours (nearer first, then earlier in the list), summed in list order.</summary>
