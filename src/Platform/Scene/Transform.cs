@@ -29,6 +29,21 @@ public sealed class Transform : Component
     [NotCloned]
     private bool _dirty = true;
 
+    // The inverses of the world matrix and rotation, worked out on first use after each refresh: a parented
+    // object's world setters read its parent's, so the workers moved every frame under one shop share one
+    // inversion of the shop's matrix until the shop (or something above it) moves.
+    [NotCloned]
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+
+    [NotCloned]
+    private Quaternion _inverseWorldRotation = Quaternion.Identity;
+
+    [NotCloned]
+    private bool _hasWorldToLocal;
+
+    [NotCloned]
+    private bool _hasInverseWorldRotation;
+
     // Bumped whenever the world placement may have changed, so that caches of derived data (collider
     // bounds) can tell at a glance whether they are stale; the thread's stamp tells whether any changed.
     [ThreadStatic]
@@ -115,7 +130,7 @@ public sealed class Transform : Component
             Refresh();
             return _world.Translation;
         }
-        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        set => LocalPosition = _parent is null ? value : Vector3.Transform(value, _parent.InverseWorld());
     }
 
     public Quaternion Rotation
@@ -125,7 +140,7 @@ public sealed class Transform : Component
             Refresh();
             return _worldRotation;
         }
-        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+        set => LocalRotation = _parent is null ? value : _parent.InverseWorldRotation() * value;
     }
 
     /// <summary>World scale as the product of the local scales up the chain (skew from rotated parents is ignored).</summary>
@@ -166,7 +181,8 @@ public sealed class Transform : Component
         }
     }
 
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+    /// <summary>World to local (the inverse of <see cref="LocalToWorld"/>; identity when that cannot be inverted).</summary>
+    public Matrix4x4 WorldToLocal => InverseWorld();
 
     /// <summary>Position among the parent's children (or among the scene's roots for a top-level object).</summary>
     public int SiblingIndex
@@ -235,11 +251,11 @@ public sealed class Transform : Component
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
-    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, InverseWorld());
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, InverseWorldRotation());
 
     /// <summary>Moves by <paramref name="offset"/> in world space, or in the object's own axes when <paramref name="local"/> is set.</summary>
     public void Translate(Vector3 offset, bool local = false) =>
@@ -299,7 +315,7 @@ public sealed class Transform : Component
         {
             var parentScale = parent?.LossyScale ?? Vector3.One;
             _localPosition = parent is null ? worldPosition : parent.InverseTransformPoint(worldPosition);
-            _localRotation = parent is null ? worldRotation : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRotation);
+            _localRotation = parent is null ? worldRotation : Quaternion.Normalize(parent.InverseWorldRotation() * worldRotation);
             _localScale = SafeDivide(worldScale, parentScale);
         }
 
@@ -406,7 +422,33 @@ public sealed class Transform : Component
             _worldScale = _parent._worldScale * _localScale;
         }
 
+        _hasWorldToLocal = false;
+        _hasInverseWorldRotation = false;
         _dirty = false;
+    }
+
+    private ref readonly Matrix4x4 InverseWorld()
+    {
+        Refresh();
+        if (!_hasWorldToLocal)
+        {
+            _worldToLocal = Matrix4x4.Invert(_world, out var inverse) ? inverse : Matrix4x4.Identity;
+            _hasWorldToLocal = true;
+        }
+
+        return ref _worldToLocal;
+    }
+
+    private Quaternion InverseWorldRotation()
+    {
+        Refresh();
+        if (!_hasInverseWorldRotation)
+        {
+            _inverseWorldRotation = Quaternion.Inverse(_worldRotation);
+            _hasInverseWorldRotation = true;
+        }
+
+        return _inverseWorldRotation;
     }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) => new(
