@@ -50,6 +50,9 @@ internal sealed record AppOptions
     /// <summary>A headless run plays by itself (<see cref="AutoPlay"/>), printing a line after each purchase it saved.</summary>
     public bool AutoPlay { get; init; }
 
+    /// <summary>A headless run prints the wall and CPU time of each game minute (<see cref="App.MinuteTimes"/>).</summary>
+    public bool MinuteTimes { get; init; }
+
     /// <summary>A file of timed mouse actions played in the window instead of the mouse; the run ends with it.</summary>
     public string? ScriptPath { get; init; }
 }

@@ -59,6 +59,7 @@ internal static class CommandLine
         FullShop = parse.GetValue(command.FullShop),
         SkipSplash = parse.GetValue(command.SkipSplash),
         AutoPlay = parse.GetValue(command.AutoPlay),
+        MinuteTimes = parse.GetValue(command.MinuteTimes),
         ScriptPath = parse.GetValue(command.Script),
         BenchFrames = parse.GetValue(command.BenchFps),
     };
@@ -102,6 +103,11 @@ internal static class CommandLine
         if (options.Headless && options.Seconds is null && options.Frames is null)
         {
             return CommandLineResult.ForError("--headless needs --seconds N or --frames N");
+        }
+
+        if (options.MinuteTimes && !options.Headless)
+        {
+            return CommandLineResult.ForError("--minute-times times a headless run; add --headless");
         }
 
         if (options.ScriptPath is not null && (options.Headless || options.BenchFrames is not null))
