@@ -60,6 +60,7 @@ internal static class CommandLine
         SkipSplash = parse.GetValue(command.SkipSplash),
         AutoPlay = parse.GetValue(command.AutoPlay),
         MinuteTimes = parse.GetValue(command.MinuteTimes),
+        RealTime = parse.GetValue(command.RealTime),
         ScriptPath = parse.GetValue(command.Script),
         BenchFrames = parse.GetValue(command.BenchFps),
     };
@@ -108,6 +109,11 @@ internal static class CommandLine
         if (options.MinuteTimes && !options.Headless)
         {
             return CommandLineResult.ForError("--minute-times times a headless run; add --headless");
+        }
+
+        if (options.RealTime && !options.Headless)
+        {
+            return CommandLineResult.ForError("--real-time paces a headless run (the window keeps its own pace); add --headless");
         }
 
         if (options.ScriptPath is not null && (options.Headless || options.BenchFrames is not null))

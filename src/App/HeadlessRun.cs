@@ -52,25 +52,23 @@ internal static class HeadlessRun
         // Timed from here: a full shop's first minute is the one after it was set up.
         var minutes = options.MinuteTimes ? new MinuteTimes(FramesPerMinute, (frames - run) / FramesPerMinute) : null;
         minutes?.Start();
-        if (options.AutoPlay)
+        var pacer = options.RealTime ? new FramePacer(FrameTime) : null;
+        pacer?.Start();
+        if (options.AutoPlay || minutes is not null || pacer is not null)
         {
-            var player = new AutoPlay(output);
+            var player = options.AutoPlay ? new AutoPlay(output) : null;
             for (; run < frames; run++)
             {
                 host.StepFrames(1);
+                if (player is not null)
+                {
+                    // The purchases of the last step were committed at the end of that frame: now they may be reported.
+                    player.ReportSaved();
+                    player.Step(host.Clock.TimeAsDouble);
+                }
 
-                // The purchases of the last step were committed at the end of that frame: now they may be reported.
-                player.ReportSaved();
-                player.Step(host.Clock.TimeAsDouble);
                 minutes?.Frame();
-            }
-        }
-        else if (minutes is not null)
-        {
-            for (; run < frames; run++)
-            {
-                host.StepFrames(1);
-                minutes.Frame();
+                pacer?.Frame();
             }
         }
 
