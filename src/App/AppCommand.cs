@@ -18,7 +18,7 @@ internal sealed class AppCommand
     {
         Root = new RootCommand(Description)
         {
-            Headless, Seconds, Frames, Scene, Screenshot, DataDir, Seed, Offline, Verbose, FullShop, SkipSplash, AutoPlay, Script, BenchFps,
+            Headless, Seconds, Frames, Scene, Screenshot, DataDir, Seed, Offline, Verbose, FullShop, SkipSplash, AutoPlay, MinuteTimes, RealTime, Script, BenchFps,
         };
         Root.HelpName = "PopcornShop";
 
@@ -63,6 +63,10 @@ internal sealed class AppCommand
     public Option<bool> SkipSplash { get; } = Flag("--skip-splash", "the window opens on the shop at once, without the splash and loading screen");
 
     public Option<bool> AutoPlay { get; } = Flag("--autoplay", "headless: tap every crate and buy the cheapest machine level or hire it can afford");
+
+    public Option<bool> MinuteTimes { get; } = Flag("--minute-times", "headless: print the wall and CPU time of every game minute after the summary");
+
+    public Option<bool> RealTime { get; } = Flag("--real-time", "headless: keep to the game's pace on the wall clock (60 frames a second), as the window does");
 
     public Option<string?> Script { get; } = Valued("--script", "FILE", "play the mouse actions in FILE instead of the mouse, print the shop's state, exit", OptionValues.Text);
 

@@ -59,6 +59,8 @@ internal static class CommandLine
         FullShop = parse.GetValue(command.FullShop),
         SkipSplash = parse.GetValue(command.SkipSplash),
         AutoPlay = parse.GetValue(command.AutoPlay),
+        MinuteTimes = parse.GetValue(command.MinuteTimes),
+        RealTime = parse.GetValue(command.RealTime),
         ScriptPath = parse.GetValue(command.Script),
         BenchFrames = parse.GetValue(command.BenchFps),
     };
@@ -102,6 +104,16 @@ internal static class CommandLine
         if (options.Headless && options.Seconds is null && options.Frames is null)
         {
             return CommandLineResult.ForError("--headless needs --seconds N or --frames N");
+        }
+
+        if (options.MinuteTimes && !options.Headless)
+        {
+            return CommandLineResult.ForError("--minute-times times a headless run; add --headless");
+        }
+
+        if (options.RealTime && !options.Headless)
+        {
+            return CommandLineResult.ForError("--real-time paces a headless run (the window keeps its own pace); add --headless");
         }
 
         if (options.ScriptPath is not null && (options.Headless || options.BenchFrames is not null))

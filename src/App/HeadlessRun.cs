@@ -9,6 +9,8 @@ internal static class HeadlessRun
 {
     public const double FrameTime = 1.0 / 60.0;
 
+    private const int FramesPerMinute = 60 * 60;
+
     public static int Run(AppOptions options, TextWriter output, TextWriter errors)
     {
         if (!GameSetup.TryLockSave(options, out var saveLock, out var lockError))
@@ -47,21 +49,32 @@ internal static class HeadlessRun
             FullShop.Apply();
         }
 
-        if (options.AutoPlay)
+        // Timed from here: a full shop's first minute is the one after it was set up.
+        var minutes = options.MinuteTimes ? new MinuteTimes(FramesPerMinute, (frames - run) / FramesPerMinute) : null;
+        minutes?.Start();
+        var pacer = options.RealTime ? new FramePacer(FrameTime) : null;
+        pacer?.Start();
+        if (options.AutoPlay || minutes is not null || pacer is not null)
         {
-            var player = new AutoPlay(output);
+            var player = options.AutoPlay ? new AutoPlay(output) : null;
             for (; run < frames; run++)
             {
                 host.StepFrames(1);
+                if (player is not null)
+                {
+                    // The purchases of the last step were committed at the end of that frame: now they may be reported.
+                    player.ReportSaved();
+                    player.Step(host.Clock.TimeAsDouble);
+                }
 
-                // The purchases of the last step were committed at the end of that frame: now they may be reported.
-                player.ReportSaved();
-                player.Step(host.Clock.TimeAsDouble);
+                minutes?.Frame();
+                pacer?.Frame();
             }
         }
 
         host.StepFrames(Math.Max(0, frames - run));
         ShopSummary.Write(output, host.Engine, options, Math.Max(frames, run));
+        minutes?.Write(output);
         return 0;
     }
 }

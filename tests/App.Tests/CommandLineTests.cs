@@ -20,6 +20,8 @@ public class CommandLineTests
         ["--data-dir @saves --script @play.txt"] = new AppOptions { DataDir = "@saves", ScriptPath = "@play.txt" },
         ["--headless --headless --frames 1"] = new AppOptions { Headless = true, Frames = 1 },
         ["--skip-splash --frames 5"] = new AppOptions { SkipSplash = true, Frames = 5 },
+        ["--minute-times --headless --full-shop --seconds 600"] = new AppOptions { MinuteTimes = true, Headless = true, FullShop = true, Seconds = 600 },
+        ["--headless --real-time --frames 60"] = new AppOptions { Headless = true, RealTime = true, Frames = 60 },
     };
 
     public static TheoryData<string> Valid => [.. Expected.Keys];
@@ -89,6 +91,8 @@ public class CommandLineTests
     [InlineData("--headless --frames 5 --bench-fps 60", "--bench-fps measures the window; leave out --headless")]
     [InlineData("--bench-fps 60 --screenshot a.png", "--bench-fps and --screenshot cannot be combined")]
     [InlineData("--headless --frames 5 --script play.txt", "--script plays the mouse in the window; leave out --headless and --bench-fps")]
+    [InlineData("--minute-times --seconds 60", "--minute-times times a headless run; add --headless")]
+    [InlineData("--real-time --seconds 60", "--real-time paces a headless run (the window keeps its own pace); add --headless")]
     public void Mistakes_are_named(string args, string error)
     {
         var result = CommandLine.Parse(Split(args));
@@ -103,7 +107,7 @@ public class CommandLineTests
         var help = CommandLine.Help();
         Assert.Contains("Usage:", help, StringComparison.Ordinal);
         Assert.Contains("PopcornShop [options]", help, StringComparison.Ordinal);
-        foreach (var option in new[] { "--headless", "--seconds", "--frames", "--scene", "--screenshot", "--data-dir", "--seed", "--offline", "--verbose", "--full-shop", "--skip-splash", "--autoplay", "--bench-fps", "--script", "--help", "--version" })
+        foreach (var option in new[] { "--headless", "--seconds", "--frames", "--scene", "--screenshot", "--data-dir", "--seed", "--offline", "--verbose", "--full-shop", "--skip-splash", "--autoplay", "--minute-times", "--real-time", "--bench-fps", "--script", "--help", "--version" })
         {
             Assert.Contains(option + " ", help, StringComparison.Ordinal);
             Assert.NotEqual("unknown option '" + option + "'", CommandLine.Parse([option, "1"]).Error);

@@ -73,6 +73,27 @@ public class HeadlessRunTests
         Assert.Equal(scene == "Game", summary.ContainsKey("workers"));
     }
 
+    /// <summary>Timed runs print a line per whole game minute after the summary; the shop plays as without them.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Minute_times_follow_the_summary_and_change_nothing_in_it(bool autoplay)
+    {
+        using var timed = new TempFolder();
+        using var plain = new TempFolder();
+        string[] common = ["--headless", "--full-shop", "--seconds", "150", .. autoplay ? new[] { "--autoplay" } : []];
+        var (code, summary, _) = Run([.. common, "--minute-times", "--data-dir", timed.Path]);
+        var (_, untimed, _) = Run([.. common, "--data-dir", plain.Path]);
+
+        Assert.Equal(0, code);
+        Assert.Matches(@"^wall [0-9]+\.[0-9] ms, game thread CPU [0-9]+\.[0-9] ms, process CPU [0-9]+\.[0-9] ms$", summary["minute 1"]);
+        Assert.Matches(@"^wall [0-9]+\.[0-9] ms, game thread CPU [0-9]+\.[0-9] ms, process CPU [0-9]+\.[0-9] ms$", summary["minute 2"]);
+        Assert.False(summary.ContainsKey("minute 3"), "Half a minute was timed as a whole one.");
+        Assert.Matches(@"^wall [0-9]+\.[0-9]{2}x the median [0-9.]+ ms, game thread CPU [0-9]+\.[0-9]{2}x", summary["first minute against later ones"]);
+        Assert.Equal(untimed.Where(line => line.Key != "save"), summary.Where(line => line.Key != "save" && !line.Key.Contains("minute", StringComparison.Ordinal)));
+        Assert.DoesNotContain(untimed.Keys, key => key.Contains("minute", StringComparison.Ordinal));
+    }
+
     /// <summary>The game as a player starts it: what its console shows by default and with <c>--verbose</c>.</summary>
     [Theory]
     [InlineData(false)]
