@@ -8,8 +8,10 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
-        // SQLite gets ready on its own thread while the command line is read; the save waits for the lock.
+        // SQLite gets ready and the stage's tables are read on threads of their own while the command line is
+        // read; the save waits for the lock, the tables are judged before anything else.
         StorageWarmUp.Start();
+        GameSetup.StartReadingStageData();
         var parsed = CommandLine.Parse(args);
         if (parsed.Text is { } text)
         {
