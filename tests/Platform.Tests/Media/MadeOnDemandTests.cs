@@ -74,5 +74,8 @@ public class MadeOnDemandTests
         Assert.Equal(made.Normals, mesh.Normals);
         Assert.Equal(made.Triangles, mesh.Triangles);
         Assert.Same(made.Colors, mesh.Colors);
+
+        // One made from another made when first read reads as the innermost.
+        Assert.Equal(made.Vertices, Mesh.WhenFirstRead("Outer", () => mesh).Vertices);
     }
 }

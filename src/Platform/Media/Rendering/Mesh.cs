@@ -67,11 +67,6 @@ public sealed class Mesh
         get => Made._colors;
         init
         {
-            if (_made is not null)
-            {
-                throw new InvalidOperationException($"Mesh '{Name}' is made when first read; its colours come with it.");
-            }
-
             if (value is not null && value.Length != _vertices.Length)
             {
                 throw new ArgumentException($"Mesh '{Name}' has {value.Length} colours for {Vertices.Count} vertices; it needs one per vertex or none.", nameof(value));
@@ -96,8 +91,8 @@ public sealed class Mesh
     /// <summary>Whether this mesh's data exists yet: false for one made when first read that nobody has read.</summary>
     public bool IsMade => _made is null || _made.IsValueCreated;
 
-    /// <summary>The mesh that holds the data: this one, or the one made for it.</summary>
-    private Mesh Made => _made is null ? this : _made.Value;
+    /// <summary>The mesh that holds the data: this one, or the one made for it (itself perhaps made when first read).</summary>
+    private Mesh Made => _made is null ? this : _made.Value.Made;
 
     /// <summary>The shared mesh of a built-in shape, each one unit across and centred on the origin.</summary>
     public static Mesh Primitive(PrimitiveShape shape) => PrimitiveMeshes.Get(shape);
