@@ -20,6 +20,28 @@ internal static class GameSetup
     public const int BadStageDataExitCode = 5;
 
     /// <summary>
+    /// Starts reading the stage's tables on a thread of its own while the command line is read; returns at once.
+    /// <see cref="TryReadStageData"/> then waits for that read and judges it: the tables are read once per process,
+    /// and a file refused here is refused there with the same fault.
+    /// </summary>
+    public static void StartReadingStageData() => new Thread(() =>
+    {
+        try
+        {
+            _ = StageTableFiles.Shipped;
+        }
+#pragma warning disable CA1031 // the read's fault is kept with the tables and thrown again to the thread that takes them
+        catch (Exception)
+#pragma warning restore CA1031
+        {
+        }
+    })
+    {
+        Name = "Stage data read",
+        IsBackground = true,
+    }.Start();
+
+    /// <summary>
     /// Reads the stage's price tables and tunings before anything opens a window or the save. They ship with the
     /// game, so a fault in one is a damaged install or a designer's slip: the start is refused with the file, row
     /// and column, rather than playing on with prices nobody chose (which would also reach the save).

@@ -11,8 +11,13 @@ internal static class HeadlessRun
 
     private const int FramesPerMinute = 60 * 60;
 
-    public static int Run(AppOptions options, TextWriter output, TextWriter errors)
+    public static int Run(AppOptions options, TextWriter output, TextWriter errors) => Run(options, HookSearch.Start(), output, errors);
+
+    /// <summary>Runs with the start-up hooks of <paramref name="hooks"/>, a search begun earlier (and ended here).</summary>
+    public static int Run(AppOptions options, HookSearch hooks, TextWriter output, TextWriter errors)
     {
+        ArgumentNullException.ThrowIfNull(hooks);
+        using var search = hooks;
         if (!GameSetup.TryLockSave(options, out var saveLock, out var lockError))
         {
             errors.WriteLine("PopcornShop: " + lockError);
@@ -30,7 +35,7 @@ internal static class HeadlessRun
             Unattended = true,
             Seed = options.Seed ?? 1,
             FrameTime = FrameTime,
-            Startup = GameSetup.Hooks(),
+            Startup = search.Take(),
             ExceptionPolicy = ExceptionPolicy.LogAndContinue,
         });
         if (!GameSetup.TryInstall(host.Engine, options, opening.Take(), out var error))

@@ -8,8 +8,27 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
-        // SQLite gets ready on its own thread while the command line is read; the save waits for the lock.
+        // Warnings and errors reach the console from the start, so that what the threads below report is not lost;
+        // information lines (the publisher layer's banner, switch changes) only when asked for.
+        var sink = new ConsoleLogSink { Minimum = LogLevel.Warning };
+        Log.AddSink(sink);
+        try
+        {
+            return Run(args, sink);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    private static int Run(string[] args, ConsoleLogSink sink)
+    {
+        // SQLite gets ready, the stage's tables are read and the start-up hooks are found on threads of their own
+        // while the command line is read; the save waits for the lock, the tables are judged before anything else.
         StorageWarmUp.Start();
+        GameSetup.StartReadingStageData();
+        var hooks = HookSearch.Start(); // a background thread: a run that ends here does not wait for it
         var parsed = CommandLine.Parse(args);
         if (parsed.Text is { } text)
         {
@@ -30,18 +49,9 @@ internal static class Program
             return GameSetup.BadStageDataExitCode;
         }
 
-        // Information lines (the publisher layer's banner, switch changes) only when asked for.
-        var sink = new ConsoleLogSink { Minimum = options.Verbose ? LogLevel.Info : LogLevel.Warning };
-        Log.AddSink(sink);
-        try
-        {
-            return options.Headless
-                ? HeadlessRun.Run(options, Console.Out, Console.Error)
-                : WindowRun.Run(options, Console.Out, Console.Error);
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+        sink.Minimum = options.Verbose ? LogLevel.Info : LogLevel.Warning;
+        return options.Headless
+            ? HeadlessRun.Run(options, hooks, Console.Out, Console.Error)
+            : WindowRun.Run(options, hooks, Console.Out, Console.Error);
     }
 }

@@ -12,8 +12,11 @@ internal static class WindowRun
     /// <summary>The first scene of a player's start: the loading screen with the publisher's splash, which loads the shop.</summary>
     public const string SplashScene = nameof(Game.Core.Define.Scene.Loading);
 
-    public static int Run(AppOptions options, TextWriter output, TextWriter errors)
+    /// <summary>Runs with the start-up hooks of <paramref name="hooks"/>, a search begun earlier (and ended here).</summary>
+    public static int Run(AppOptions options, HookSearch hooks, TextWriter output, TextWriter errors)
     {
+        ArgumentNullException.ThrowIfNull(hooks);
+        using var search = hooks;
         var benchmarking = options.BenchFrames is not null;
         if (!TryReadScript(options, out var script, out var scriptError))
         {
@@ -48,8 +51,7 @@ internal static class WindowRun
         };
 
         using var opening = keepSave ? SaveOpening.Start(options.DataDir) : null;
-        using var hooks = HookSearch.Start();
-        if (!WindowHost.TryOpen(windowOptions, hooks.Take, out var host, out var failure))
+        if (!WindowHost.TryOpen(windowOptions, search.Take, out var host, out var failure))
         {
             errors.WriteLine($"PopcornShop cannot open a window: {LogText.Escape(failure)}.");
             errors.WriteLine("To run the game without a window, use --headless --seconds N (see --help).");

@@ -23,11 +23,14 @@ internal static class ModelParts
         (go.GetComponent<MeshRenderer>() ?? go.AddComponent<MeshRenderer>()).Material = material ?? ModelPalette.Painted;
     }
 
-    /// <summary>A mesh built once, on first use, and shared by every object that shows it.</summary>
-    public static Lazy<Mesh> Once(string name, Action<ModelBuilder> model) => new(() =>
+    /// <summary>
+    /// A mesh shared by every object that shows it, built once when first drawn or measured: a headless run places
+    /// the models but reads few of them.
+    /// </summary>
+    public static Lazy<Mesh> Once(string name, Action<ModelBuilder> model) => new(() => Mesh.WhenFirstRead(name, () =>
     {
         var builder = new ModelBuilder();
         model(builder);
         return builder.Build(name);
-    });
+    }));
 }

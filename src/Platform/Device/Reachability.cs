@@ -1,4 +1,5 @@
 using System.Net.NetworkInformation;
+using System.Runtime.ExceptionServices;
 using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Loop;
 
@@ -14,7 +15,8 @@ namespace PopcornShop.Platform.Device;
 /// Listing the system's interfaces takes tens of kilobytes and some system calls, too much for a frame: the
 /// system's answer is renewed on a pool thread and a read hands back the last one, so a change shows at the first
 /// read after the renewed answer lands. Only the very first read waits for the system, as there is nothing to
-/// hand back before it.
+/// hand back before it; the system's reachability asks for that answer, and starts listening for changes, on a
+/// thread of its own as soon as it is made, so the game's start goes on meanwhile and the first read seldom waits.
 /// </remarks>
 public sealed class Reachability : IEngineModule, IDisposable
 {
@@ -25,6 +27,10 @@ public sealed class Reachability : IEngineModule, IDisposable
     private readonly TimeProvider _time;
     private readonly BackgroundProbe? _background;
     private readonly bool _watchesSystem;
+    private readonly FirstLook? _firstLook;
+
+    /// <summary>The first answer being asked for since construction, until the first read takes it.</summary>
+    private FirstLook? _pendingLook;
     private long _askedAt;
     private bool _answered;
     private volatile bool _reachable;
@@ -32,11 +38,8 @@ public sealed class Reachability : IEngineModule, IDisposable
 
     /// <summary>Asks the operating system's network interfaces, off the main thread, and listens for their changes.</summary>
     public Reachability()
-        : this(NetworkPaths.AnyUp, TimeProvider.System, inBackground: true)
+        : this(NetworkPaths.AnyUp, TimeProvider.System, inBackground: true, askAtOnce: true, watchSystem: true)
     {
-        _watchesSystem = true;
-        NetworkChange.NetworkAddressChanged += OnNetworkChanged;
-        NetworkChange.NetworkAvailabilityChanged += OnNetworkChanged;
     }
 
     /// <summary>
@@ -48,14 +51,27 @@ public sealed class Reachability : IEngineModule, IDisposable
     {
     }
 
-    /// <summary><paramref name="inBackground"/> renews the answer on a pool thread after the first read.</summary>
-    internal Reachability(Func<bool> probe, TimeProvider time, bool inBackground)
+    /// <summary>
+    /// <paramref name="inBackground"/> renews the answer on a pool thread after the first read; <paramref name="askAtOnce"/>
+    /// asks for the first answer on a thread of its own from now, after subscribing to the system's change
+    /// notifications when <paramref name="watchSystem"/>; the first read waits for it.
+    /// </summary>
+    internal Reachability(Func<bool> probe, TimeProvider time, bool inBackground, bool askAtOnce = false, bool watchSystem = false)
     {
         ArgumentNullException.ThrowIfNull(probe);
         ArgumentNullException.ThrowIfNull(time);
         _probe = probe;
         _time = time;
         _background = inBackground ? new BackgroundProbe(this) : null;
+        _watchesSystem = watchSystem;
+        if (askAtOnce)
+        {
+            _firstLook = _pendingLook = new FirstLook(this);
+        }
+        else if (watchSystem)
+        {
+            Watch();
+        }
     }
 
     /// <summary>When true the device reports "not reachable" without asking the network.</summary>
@@ -89,6 +105,8 @@ public sealed class Reachability : IEngineModule, IDisposable
 
     public void Dispose()
     {
+        // The first look subscribes on its thread: once it has ended there is nothing left to race with.
+        _firstLook?.Join();
         if (_watchesSystem)
         {
             NetworkChange.NetworkAddressChanged -= OnNetworkChanged;
@@ -99,8 +117,26 @@ public sealed class Reachability : IEngineModule, IDisposable
     // Raised on a thread of the system's; it only marks the cached answer stale for the main thread to renew.
     private void OnNetworkChanged(object? sender, EventArgs e) => _stale = true;
 
+    private void Watch()
+    {
+        NetworkChange.NetworkAddressChanged += OnNetworkChanged;
+        NetworkChange.NetworkAvailabilityChanged += OnNetworkChanged;
+    }
+
     private void Renew()
     {
+        if (_pendingLook is { } look)
+        {
+            // Asked for since construction; a change reported after it was asked left the answer stale, so the next
+            // read renews it. A probe that failed is thrown here, as it would have been asked here, and the next
+            // read asks again.
+            _pendingLook = null;
+            _reachable = look.Take();
+            _askedAt = _time.GetTimestamp();
+            _answered = true;
+            return;
+        }
+
         if (_background is null || !_answered)
         {
             _stale = false;
@@ -117,6 +153,51 @@ public sealed class Reachability : IEngineModule, IDisposable
             _stale = false;
             _askedAt = _time.GetTimestamp();
         }
+    }
+
+    /// <summary>The first answer, asked for on a thread of its own from construction on.</summary>
+    private sealed class FirstLook
+    {
+        private readonly Thread _thread;
+        private bool _answer;
+        private ExceptionDispatchInfo? _failure;
+
+        public FirstLook(Reachability owner)
+        {
+            _thread = new Thread(() =>
+            {
+                try
+                {
+                    if (owner._watchesSystem)
+                    {
+                        owner.Watch();
+                    }
+
+                    owner._stale = false;
+                    _answer = owner._probe();
+                }
+#pragma warning disable CA1031 // whatever it was, the first read throws it as if it had asked itself
+                catch (Exception e)
+#pragma warning restore CA1031
+                {
+                    _failure = ExceptionDispatchInfo.Capture(e);
+                }
+            })
+            {
+                Name = "Reachability first look",
+                IsBackground = true,
+            };
+            _thread.Start();
+        }
+
+        public bool Take()
+        {
+            _thread.Join();
+            _failure?.Throw();
+            return _answer;
+        }
+
+        public void Join() => _thread.Join();
     }
 
     /// <summary>The pool's work item for a renewal, made once so a renewal allocates nothing.</summary>

@@ -3,8 +3,8 @@ namespace PopcornShop.Platform.Diagnostics;
 /// <summary>Writes entries to standard error (warnings and worse) and standard output (the rest).</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
-    /// <summary>The least severe entry printed; anything below it is left out.</summary>
-    public LogLevel Minimum { get; init; } = LogLevel.Info;
+    /// <summary>The least severe entry printed; anything below it is left out. May change while entries arrive.</summary>
+    public LogLevel Minimum { get; set; } = LogLevel.Info;
 
     public void Write(in LogEntry entry)
     {

@@ -118,6 +118,53 @@ public class ReachabilityTests
         Assert.True(reachability.IsReachable);
     }
 
+    [Fact]
+    public void Asked_at_once_the_first_answer_is_sought_before_any_read_and_the_first_read_takes_it()
+    {
+        Volatile.Write(ref _online, false);
+        using var reachability = new Reachability(
+            () =>
+            {
+                Interlocked.Increment(ref _asked);
+                return Volatile.Read(ref _online);
+            },
+            _time,
+            inBackground: true,
+            askAtOnce: true);
+
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref _asked) == 1, TimeSpan.FromSeconds(10)));
+        Volatile.Write(ref _online, true);
+
+        // The answer asked for at construction, not a second question; renewals go on as before.
+        Assert.False(reachability.IsReachable);
+        Assert.Equal(1, _asked);
+        _time.Advance(Reachability.RefreshInterval);
+        _ = reachability.IsReachable;
+        Assert.True(SpinWait.SpinUntil(() => reachability.IsReachable, TimeSpan.FromSeconds(10)));
+        Assert.Equal(2, _asked);
+    }
+
+    [Fact]
+    public void A_first_answer_asked_at_once_that_failed_is_thrown_at_the_first_read_and_the_next_read_asks_again()
+    {
+        var fail = true;
+        using var reachability = new Reachability(
+            () =>
+            {
+                Interlocked.Increment(ref _asked);
+                return Volatile.Read(ref fail) ? throw new IOException("no interfaces") : true;
+            },
+            _time,
+            inBackground: true,
+            askAtOnce: true);
+
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref _asked) == 1, TimeSpan.FromSeconds(10)));
+        Volatile.Write(ref fail, false);
+        Assert.Equal("no interfaces", Assert.Throws<IOException>(() => reachability.IsReachable).Message);
+        Assert.True(reachability.IsReachable);
+        Assert.Equal(2, _asked);
+    }
+
     [Theory]
     [InlineData(NetworkInterfaceType.Ethernet, OperationalStatus.Up, false, true)]
     [InlineData(NetworkInterfaceType.Wireless80211, OperationalStatus.Up, false, true)]

@@ -1,8 +1,10 @@
+using System.Numerics;
 using PopcornShop.Platform.Media;
+using PopcornShop.Platform.Physics;
 
 namespace PopcornShop.Platform.Tests.Media;
 
-/// <summary>Clips and textures made in code when first read: their sizes are known before, and they are made once.</summary>
+/// <summary>Clips, textures and meshes made in code when first read: their sizes are known before, and they are made once.</summary>
 public class MadeOnDemandTests
 {
     [Fact]
@@ -45,5 +47,35 @@ public class MadeOnDemandTests
         Assert.Same(texture.Pixels, texture.Pixels);
         Assert.Equal(1, paints);
         Assert.Null(new Texture("File", 2, 2).Pixels);
+    }
+
+    [Fact]
+    public async Task A_mesh_made_when_first_read_is_made_once_by_whichever_reader_comes_first_and_reads_as_the_made_one()
+    {
+        var makes = 0;
+        var made = new ModelBuilder().Box(Placement.At(0, 1, 0), new Vector3(2, 2, 2), Color.Red).Build("Crate");
+        using var gate = new ManualResetEventSlim();
+        var mesh = Mesh.WhenFirstRead("Crate", () =>
+        {
+            Interlocked.Increment(ref makes);
+            gate.Wait(TimeSpan.FromSeconds(5)); // every reader arrives while the first is still making it
+            return made;
+        });
+
+        Assert.Equal(("Crate", false, 0), (mesh.Name, mesh.IsMade, makes));
+        var readers = Enumerable.Range(0, 4).Select(_ => Task.Run(() => mesh.Bounds)).ToArray();
+        await Task.Delay(50);
+        gate.Set();
+        var bounds = await Task.WhenAll(readers);
+
+        Assert.Equal((true, 1), (mesh.IsMade, makes));
+        Assert.All(bounds, seen => Assert.Equal(new Bounds(new Vector3(-1, 0, -1), new Vector3(1, 2, 1)), seen));
+        Assert.Equal(made.Vertices, mesh.Vertices);
+        Assert.Equal(made.Normals, mesh.Normals);
+        Assert.Equal(made.Triangles, mesh.Triangles);
+        Assert.Same(made.Colors, mesh.Colors);
+
+        // One made from another made when first read reads as the innermost.
+        Assert.Equal(made.Vertices, Mesh.WhenFirstRead("Outer", () => mesh).Vertices);
     }
 }

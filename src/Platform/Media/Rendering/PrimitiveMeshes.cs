@@ -14,12 +14,18 @@ internal static class PrimitiveMeshes
     private const int Rings = 12;
     private const int CoarseSegments = 12;
     private const int CoarseRings = 6;
-    private static readonly Lazy<Mesh>[] Cache =
+    // Each made when first drawn or measured: a headless run places many shapes that it never reads.
+    private static readonly Mesh[] Cache =
     [
-        new(Box), new(() => Sphere(Segments, Rings)), new(() => Cylinder(Segments)), new(() => Capsule(Segments, Rings)), new(Plane), new(() => Cone(Segments)),
+        Mesh.WhenFirstRead("Box", Box, PrimitiveShape.Box),
+        Mesh.WhenFirstRead("Sphere", () => Sphere(Segments, Rings), PrimitiveShape.Sphere),
+        Mesh.WhenFirstRead("Cylinder", () => Cylinder(Segments), PrimitiveShape.Cylinder),
+        Mesh.WhenFirstRead("Capsule", () => Capsule(Segments, Rings), PrimitiveShape.Capsule),
+        Mesh.WhenFirstRead("Plane", Plane, PrimitiveShape.Plane),
+        Mesh.WhenFirstRead("Cone", () => Cone(Segments), PrimitiveShape.Cone),
     ];
 
-    public static Mesh Get(PrimitiveShape shape) => Cache[(int)shape].Value;
+    public static Mesh Get(PrimitiveShape shape) => Cache[(int)shape];
 
     private static Mesh Box()
     {
