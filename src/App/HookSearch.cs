@@ -1,5 +1,5 @@
-using System.Runtime.ExceptionServices;
 using PopcornShop.Platform.Content;
+using PopcornShop.Platform.Loop;
 
 namespace PopcornShop.App;
 
@@ -10,42 +10,17 @@ namespace PopcornShop.App;
 /// </summary>
 internal sealed class HookSearch : IDisposable
 {
-    private readonly Thread _thread;
-    private StartupHooks? _hooks;
-    private ExceptionDispatchInfo? _failure;
+    private readonly BackgroundResult<StartupHooks> _search = new("Start-up hook search", GameSetup.Hooks);
 
     private HookSearch()
     {
-        _thread = new Thread(() =>
-        {
-            try
-            {
-                _hooks = GameSetup.Hooks();
-            }
-#pragma warning disable CA1031 // whatever it was, it is thrown again on the thread that takes the hooks
-            catch (Exception e)
-#pragma warning restore CA1031
-            {
-                _failure = ExceptionDispatchInfo.Capture(e);
-            }
-        })
-        {
-            Name = "Start-up hook search",
-            IsBackground = true,
-        };
-        _thread.Start();
     }
 
     public static HookSearch Start() => new();
 
     /// <summary>Waits for the search and returns the hooks.</summary>
-    public StartupHooks Take()
-    {
-        _thread.Join();
-        _failure?.Throw();
-        return _hooks!;
-    }
+    public StartupHooks Take() => _search.Take();
 
     /// <summary>Lets the search end when the hooks were never taken (the window did not open).</summary>
-    public void Dispose() => _thread.Join();
+    public void Dispose() => _search.Settle();
 }

@@ -1,4 +1,4 @@
-using System.Runtime.ExceptionServices;
+using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Storage;
 
 namespace PopcornShop.App;
@@ -11,32 +11,11 @@ namespace PopcornShop.App;
 /// </summary>
 internal sealed class SaveOpening : IDisposable
 {
-    private readonly Thread _thread;
-    private StorageDatabase? _database;
-    private ExceptionDispatchInfo? _failure;
+    private readonly BackgroundResult<StorageDatabase> _opening;
     private bool _taken;
 
-    private SaveOpening(string? dataDir)
-    {
-        _thread = new Thread(() =>
-        {
-            try
-            {
-                _database = StorageDatabase.OpenInDataFolder(dataDir);
-            }
-#pragma warning disable CA1031 // whatever it was, it is thrown again on the thread that takes the save
-            catch (Exception e)
-#pragma warning restore CA1031
-            {
-                _failure = ExceptionDispatchInfo.Capture(e);
-            }
-        })
-        {
-            Name = "Save opening",
-            IsBackground = true,
-        };
-        _thread.Start();
-    }
+    private SaveOpening(string? dataDir) =>
+        _opening = new BackgroundResult<StorageDatabase>("Save opening", () => StorageDatabase.OpenInDataFolder(dataDir));
 
     public static SaveOpening Start(string? dataDir) => new(dataDir);
 
@@ -44,10 +23,8 @@ internal sealed class SaveOpening : IDisposable
     public StorageDatabase Take()
     {
         ObjectDisposedException.ThrowIf(_taken, this);
-        _thread.Join();
         _taken = true;
-        _failure?.Throw();
-        return _database!;
+        return _opening.Take();
     }
 
     /// <summary>Closes the save when it was never taken (the window did not open).</summary>
@@ -58,8 +35,7 @@ internal sealed class SaveOpening : IDisposable
             return;
         }
 
-        _thread.Join();
         _taken = true;
-        _database?.Dispose();
+        _opening.Settle()?.Dispose();
     }
 }

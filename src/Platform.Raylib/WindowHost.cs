@@ -114,7 +114,8 @@ public sealed class WindowHost : EngineHost
 
         // The font's files and its kept atlas are read while the window opens; only the texture needs the window.
         var cache = options.CacheFolder is { } folder ? new BakedCache(folder) : null;
-        var fontReading = FontReading.Start(options, cache);
+        var fontReading = new BackgroundResult<FontFiles>(
+            "Font reading", () => FontFace.Read(options.FontPath, options.FallbackFontPath, cache));
         try
         {
             SetTraceLogLevel(TraceLogLevel.Warning);

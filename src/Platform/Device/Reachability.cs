@@ -1,5 +1,4 @@
 using System.Net.NetworkInformation;
-using System.Runtime.ExceptionServices;
 using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Loop;
 
@@ -27,10 +26,10 @@ public sealed class Reachability : IEngineModule, IDisposable
     private readonly TimeProvider _time;
     private readonly BackgroundProbe? _background;
     private readonly bool _watchesSystem;
-    private readonly FirstLook? _firstLook;
+    private readonly BackgroundResult<bool>? _firstLook;
 
     /// <summary>The first answer being asked for since construction, until the first read takes it.</summary>
-    private FirstLook? _pendingLook;
+    private BackgroundResult<bool>? _pendingLook;
     private long _askedAt;
     private bool _answered;
     private volatile bool _reachable;
@@ -66,7 +65,7 @@ public sealed class Reachability : IEngineModule, IDisposable
         _watchesSystem = watchSystem;
         if (askAtOnce)
         {
-            _firstLook = _pendingLook = new FirstLook(this);
+            _firstLook = _pendingLook = new BackgroundResult<bool>("Reachability first look", FirstLook);
         }
         else if (watchSystem)
         {
@@ -106,7 +105,7 @@ public sealed class Reachability : IEngineModule, IDisposable
     public void Dispose()
     {
         // The first look subscribes on its thread: once it has ended there is nothing left to race with.
-        _firstLook?.Join();
+        _firstLook?.Settle();
         if (_watchesSystem)
         {
             NetworkChange.NetworkAddressChanged -= OnNetworkChanged;
@@ -156,48 +155,15 @@ public sealed class Reachability : IEngineModule, IDisposable
     }
 
     /// <summary>The first answer, asked for on a thread of its own from construction on.</summary>
-    private sealed class FirstLook
+    private bool FirstLook()
     {
-        private readonly Thread _thread;
-        private bool _answer;
-        private ExceptionDispatchInfo? _failure;
-
-        public FirstLook(Reachability owner)
+        if (_watchesSystem)
         {
-            _thread = new Thread(() =>
-            {
-                try
-                {
-                    if (owner._watchesSystem)
-                    {
-                        owner.Watch();
-                    }
-
-                    owner._stale = false;
-                    _answer = owner._probe();
-                }
-#pragma warning disable CA1031 // whatever it was, the first read throws it as if it had asked itself
-                catch (Exception e)
-#pragma warning restore CA1031
-                {
-                    _failure = ExceptionDispatchInfo.Capture(e);
-                }
-            })
-            {
-                Name = "Reachability first look",
-                IsBackground = true,
-            };
-            _thread.Start();
+            Watch();
         }
 
-        public bool Take()
-        {
-            _thread.Join();
-            _failure?.Throw();
-            return _answer;
-        }
-
-        public void Join() => _thread.Join();
+        _stale = false;
+        return _probe();
     }
 
     /// <summary>The pool's work item for a renewal, made once so a renewal allocates nothing.</summary>
