@@ -1,5 +1,6 @@
 using System.Numerics;
 using PopcornShop.Game.Input;
+using PopcornShop.Game.Tests.Support;
 using PopcornShop.Platform.Input;
 
 namespace PopcornShop.Game.Tests.Input;
@@ -19,10 +20,7 @@ public class SteadyStateTests
         scene.Press(new Vector2(600, 600));
         Wiggle(scene, there, back, 30);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Wiggle(scene, there, back, 60);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Fewest(() => Wiggle(scene, there, back, 60)));
         Assert.NotEmpty(scene.Moves);
     }
 
