@@ -45,9 +45,6 @@ internal sealed class AgentAvoidance
     /// <summary>Room on squared bounds for rounding: a pair is passed over only when it is clearly out of reach.</summary>
     private const float Slack = 1.001f;
 
-    /// <summary>Room, relative to the distance's square times the closing speed's, for comparing closest approaches without a division.</summary>
-    private const float CourseSlack = 1f / 65536f;
-
     private readonly AgentGrid _grid = new();
     // The neighbours found, each as one number that orders them nearer first, then earlier in the list: the
     // squared distance's bits above (a non-negative float's bits order as the float does) and the list index below.
@@ -186,44 +183,12 @@ internal sealed class AgentAvoidance
     /// and <see cref="Yield(Vector3, Vector3, float, float, bool, Vector3, Vector3, Vector3, float, float, float)"/>,
     /// whose sums and squares are the same from either side).
     /// </summary>
-    /// <remarks>
-    /// In a shop four pairs in five are within the bound, and nine in ten of those pass clear, about half of them
-    /// closing; for those the closest approach of the courses (without the look-ahead's end, which can only keep
-    /// them farther apart) is compared without the division, and only a pair that is not clearly past the reach
-    /// that way is worked out by <see cref="PassClear"/> as before.
-    /// </remarks>
     private static bool Apart(in AgentGrid.Entry one, in AgentGrid.Entry other)
     {
         var bound = one.Radius + other.Radius + ((one.VelocityLength + other.VelocityLength) * Horizon);
         var relative = other.Position - one.Position;
-        var distanceSquared = relative.LengthSquared();
-        if (distanceSquared > bound * bound * Slack)
-        {
-            return true;
-        }
-
-        var reach = one.Radius + other.Radius;
-        var closing = one.Velocity - other.Velocity;
-        var reachSquared = reach * reach * Slack;
-        var speedSquared = closing.LengthSquared();
-        var dot = Vector3.Dot(relative, closing);
-
-        // Not closing, the closest point is where they stand (what PassClear finds too). Closing, the courses'
-        // closest square is the distance's less dot² / speed², times speed² here. Rounding moves either way of
-        // working it out by some 30 units in the last place of distance² × speed² (where rounding is relative:
-        // no number near the float's least or greatest), so past the reach's by the slack's 256, PassClear's
-        // closest square is past it too. Which of these applies goes either way from pair to pair, so they are
-        // combined without branches; only the few pairs left go on to PassClear.
-        var product = distanceSquared * speedSquared;
-        var notClosing = (dot <= 0f) | (speedSquared <= 1e-8f);
-        var clearlyPast = (product - (dot * dot) > (speedSquared * reachSquared) + (product * CourseSlack))
-            & (distanceSquared > 1e-20f) & (product < 1e30f);
-        if ((distanceSquared > reachSquared) & (notClosing | clearlyPast))
-        {
-            return true;
-        }
-
-        return PassClear(relative, closing, reach, out _, out _);
+        return relative.LengthSquared() > bound * bound * Slack
+            || PassClear(relative, one.Velocity - other.Velocity, one.Radius + other.Radius, out _, out _);
     }
 
     /// <summary>Whether <paramref name="other"/> can be in <paramref name="agent"/>'s neighbourhood at all: another placed agent on its surface.</summary>

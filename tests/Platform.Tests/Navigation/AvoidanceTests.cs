@@ -133,8 +133,8 @@ public class AvoidanceTests
     public void Head_on_courses_that_just_touch_or_just_miss_are_told_apart_alike_at_every_closing_speed()
     {
         // Pairs walking at each other side by side, meeting a second from now, whose courses pass a hair inside or
-        // outside their reach (as a share of it), at closing speeds slow and fast: the whole-step pass decides
-        // "clear" without the closest approach's division and must agree with the per-agent pass, which divides.
+        // outside their reach (as a share of it), at closing speeds slow and fast: the whole-step pass, which
+        // decides once per pair whether it passes clear, must agree with the per-agent pass, pair by pair.
         // The slowest pair overlaps already. Pairs stand far enough apart not to meet each other.
         (float Miss, float Speed)[] pairs =
         [
