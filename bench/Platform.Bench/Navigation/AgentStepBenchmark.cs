@@ -13,6 +13,9 @@ namespace PopcornShop.Platform.Bench.Navigation;
 /// <see cref="Frame"/> is a whole navigation frame. Steady state should allocate nothing. Every crowd walks either
 /// the same 60 × 60 floor (so the larger crowds are denser and each agent has more neighbours in reach, up to the
 /// cap) or a floor that grows with the crowd, at the density of 100 agents on 60 × 60.
+/// <see cref="Grid"/> repeats one step on a crowd that does not move, so a small crowd's data and branches stay
+/// hot from call to call as they never do in play; <see cref="GridMoving"/> first moves every agent on along its
+/// planned course (<see cref="Move"/> alone is that part's cost), so each step meets a crowd it has not seen.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -25,6 +28,7 @@ public class AgentStepBenchmark
     private readonly AgentAvoidance _avoidance = new();
     private HeadlessHost _host = null!;
     private int _next;
+    private int _moves;
 
     /// <summary>How the floor is sized for the crowd.</summary>
     public enum FloorSize
@@ -87,6 +91,30 @@ public class AgentStepBenchmark
     {
         _avoidance.Prepare(_agents);
         _avoidance.ApplyAll(_agents, Dt);
+    }
+
+    [Benchmark(Description = "avoidance, neighbour grid, crowd moving")]
+    public void GridMoving()
+    {
+        Move();
+        _avoidance.Prepare(_agents);
+        _avoidance.ApplyAll(_agents, Dt);
+    }
+
+    /// <summary>
+    /// Moves every agent one step along its planned course, the same for every crowd size: forward for four seconds,
+    /// then back again, so the crowd stays on its floor while the distances between agents keep changing (agents walk
+    /// at different speeds in different directions).
+    /// </summary>
+    [Benchmark(Description = "crowd moving only")]
+    public void Move()
+    {
+        var step = (_moves++ / 240 % 2 == 0 ? 1f : -1f) * Dt;
+        foreach (var agent in _agents)
+        {
+            var motion = agent.Motion;
+            motion.StepStart += motion.PlannedVelocity * step;
+        }
     }
 
     [Benchmark(Description = "navigation frame")]

@@ -130,6 +130,53 @@ public class AvoidanceTests
     }
 
     [Fact]
+    public void Head_on_courses_that_just_touch_or_just_miss_are_told_apart_alike_at_every_closing_speed()
+    {
+        // Pairs walking at each other side by side, meeting a second from now, whose courses pass a hair inside or
+        // outside their reach (as a share of it), at closing speeds slow and fast: the whole-step pass, which
+        // decides once per pair whether it passes clear, must agree with the per-agent pass, pair by pair.
+        // The slowest pair overlaps already. Pairs stand far enough apart not to meet each other.
+        (float Miss, float Speed)[] pairs =
+        [
+            (0.99f, 0.3f), (0.999f, 1f), (0.9999f, 3.5f), (1f, 1f), (1.0004f, 3.5f), (1.0006f, 0.3f), (1.01f, 1f),
+            (0.5f, 3.5f), (0.999f, 0.05f),
+        ];
+        using var host = new HeadlessHost();
+        var agents = new List<NavAgent>();
+        host.Boot("Main", scene =>
+        {
+            var surface = NavWorlds.Surface(scene);
+            NavWorlds.Floor(surface, "floor", Vector3.Zero, 240, 40);
+            surface.Build();
+            for (var i = 0; i < pairs.Length; i++)
+            {
+                agents.Add(NavWorlds.Agent(scene, "north" + i, new Vector3((i * 20) - 100, 0, 3)));
+                agents.Add(NavWorlds.Agent(scene, "south" + i, new Vector3((i * 20) - 100, 0, -3)));
+            }
+        });
+
+        host.StepFrames(1);
+        for (var i = 0; i < pairs.Length; i++)
+        {
+            var (north, south) = (agents[2 * i], agents[(2 * i) + 1]);
+            var reach = north.Radius + south.Radius;
+            north.Motion.StepStart = new Vector3((i * 20) - 100, 0, pairs[i].Speed);
+            south.Motion.StepStart = new Vector3((i * 20) - 100 + (pairs[i].Miss * reach), 0, -pairs[i].Speed);
+            north.Motion.PlannedVelocity = new Vector3(0, 0, -pairs[i].Speed);
+            south.Motion.PlannedVelocity = new Vector3(0, 0, pairs[i].Speed);
+        }
+
+        Assert.False(HeedsNearest(agents));
+        for (var i = 0; i < pairs.Length; i++)
+        {
+            if (pairs[i].Miss != 1f)
+            {
+                Assert.True(pairs[i].Miss < 1f == (agents[2 * i].Motion.Avoidance != Vector3.Zero), $"pair {i}: {agents[2 * i].Motion.Avoidance}");
+            }
+        }
+    }
+
+    [Fact]
     public void Agents_on_another_surface_are_not_neighbours_however_near()
     {
         using var host = new HeadlessHost();
