@@ -17,9 +17,6 @@ namespace PopcornShop.Game.Sim;
 /// </summary>
 public static class SoakRun
 {
-    private const int Workers = 20;
-    private const int Expansions = 2;
-
     /// <summary>10, 60 and 120 minutes, then every two hours for longer runs, then the end of the run.</summary>
     private static IEnumerable<double> CheckpointMinutes(double seconds)
     {
@@ -38,7 +35,7 @@ public static class SoakRun
         host.Boot("Game");
         host.StepFrames(1); // the stage sets itself up at its first frame
         var stage = Managers.Game._stageManager!;
-        MakeFullShop(stage);
+        FullShopSetup.Make(stage);
 
         var purchases = 0;
         var player = new ScriptedPlayer((_, text) =>
@@ -67,28 +64,6 @@ public static class SoakRun
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: {seconds:F0} s simulated in {watch.Elapsed.TotalSeconds:F0} s wall; errors logged: {errors.Count}; inconsistencies: {problems}"));
         Log.RemoveSink(errors);
         return errors.Count == 0 && problems == 0 ? 0 : 1;
-    }
-
-    private static void MakeFullShop(StageManager stage)
-    {
-        while (stage._parts_upgrade_level < Expansions && stage._parts_upgrade_level < stage._unLockObjs.Length)
-        {
-            stage.AddParts(false);
-        }
-
-        for (var guard = 0; guard < Workers && PopcornShop.Platform.Loop.Engine.Current.Scenes.FindWithTag("WorkerBox") is { } crate; guard++)
-        {
-            stage.AddStaff(false, crate);
-        }
-
-        while (stage._staffList.Count < Workers)
-        {
-            stage.AddStaff(false, null);
-        }
-
-        stage._staff_upgrade_level = Math.Max(stage._staff_upgrade_level, stage._staffList.Count);
-        stage.SaveData();
-        stage.CheckButton();
     }
 
     /// <summary>Every level a purchase raises by one: the stage's eleven and the machines'.</summary>

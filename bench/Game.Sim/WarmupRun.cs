@@ -38,7 +38,7 @@ public static class WarmupRun
         host.Boot("Game");
         host.StepFrames(1); // the stage sets itself up at its first frame
         var stage = Managers.Game._stageManager!;
-        MakeFullShop(stage);
+        FullShopSetup.Make(stage);
         var navigation = Engine.Current.GetModule<NavigationWorld>();
         var player = new ScriptedPlayer((_, _) => { }, opensNextShop: false);
         var process = Process.GetCurrentProcess();
@@ -94,28 +94,5 @@ public static class WarmupRun
         }
 
         return (wall, cpu);
-    }
-
-    /// <summary>Both expansions and the whole workforce at once, for free, as the game's full shop is made.</summary>
-    private static void MakeFullShop(Game.Shop.StageManager stage)
-    {
-        while (stage._parts_upgrade_level < 2 && stage._parts_upgrade_level < stage._unLockObjs.Length)
-        {
-            stage.AddParts(false);
-        }
-
-        for (var guard = 0; guard < Game.Shop.StageManager.WorkforceLimit && Engine.Current.Scenes.FindWithTag("WorkerBox") is { } crate; guard++)
-        {
-            stage.AddStaff(false, crate);
-        }
-
-        while (stage._staffList.Count < Game.Shop.StageManager.WorkforceLimit)
-        {
-            stage.AddStaff(false, null);
-        }
-
-        stage._staff_upgrade_level = Math.Max(stage._staff_upgrade_level, stage._staffList.Count);
-        stage.SaveData();
-        stage.CheckButton();
     }
 }
