@@ -94,10 +94,19 @@ internal static class GameSetup
     /// <paramref name="opened"/> is null (kept by nobody), sets up reachability (forced off with <c>--offline</c>)
     /// and registers the content. False, with a message, when the scene asked for does not exist.
     /// </summary>
-    public static bool TryInstall(Engine engine, AppOptions options, StorageDatabase? opened, out string? error)
+    public static bool TryInstall(Engine engine, AppOptions options, StorageDatabase? opened, out string? error) =>
+        TryInstall(engine, options, new StorageModule(opened ?? StorageDatabase.OpenInMemory()), out error);
+
+    /// <summary>
+    /// As above, with the save still opening: it is taken from <paramref name="opening"/> when the scene first reads
+    /// it, so the engine is set up and the scene begins to be built meanwhile.
+    /// </summary>
+    public static bool TryInstall(Engine engine, AppOptions options, Func<StorageDatabase> opening, out string? error) =>
+        TryInstall(engine, options, new StorageModule(opening), out error);
+
+    private static bool TryInstall(Engine engine, AppOptions options, StorageModule storage, out string? error)
     {
-        var database = opened ?? StorageDatabase.OpenInMemory();
-        engine.SetModule(new StorageModule(database));
+        engine.SetModule(storage);
         engine.SetModule(new Reachability { ForcedOffline = options.Offline });
         GameContent.Register(engine);
 

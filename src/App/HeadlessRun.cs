@@ -1,6 +1,7 @@
 using PopcornShop.Platform.Diagnostics;
 using PopcornShop.Platform.Hosting;
 using PopcornShop.Platform.Loop;
+using PopcornShop.Platform.Storage;
 
 namespace PopcornShop.App;
 
@@ -26,7 +27,7 @@ internal static class HeadlessRun
 
         using var held = saveLock;
 
-        // The save opens on its own thread while the engine and its start-up hooks are made.
+        // The save opens on its own thread while the engine is made and the scene begins to be built.
         using var opening = SaveOpening.Start(options.DataDir);
         // A player's headless run is the player's build: a handler that throws is logged and the run goes on.
         // Nobody sees its frames or moves its pointer.
@@ -38,13 +39,17 @@ internal static class HeadlessRun
             Startup = search.Take(),
             ExceptionPolicy = ExceptionPolicy.LogAndContinue,
         });
-        if (!GameSetup.TryInstall(host.Engine, options, opening.Take(), out var error))
+        if (!GameSetup.TryInstall(host.Engine, options, opening.Take, out var error))
         {
             errors.WriteLine("PopcornShop: " + LogText.Escape(error));
             return 2;
         }
 
         host.Boot(GameSetup.SceneName(host.Engine, options));
+
+        // The save is taken by the first handler that reads it; a save that failed to open (it throws there) ends
+        // the run here even when no handler read it or the one that did was logged and carried on.
+        _ = host.Engine.GetModule<StorageModule>().Database;
         var frames = options.Frames ?? (int)Math.Round(options.Seconds!.Value / FrameTime, MidpointRounding.AwayFromZero);
         var run = 0;
         if (options.FullShop)

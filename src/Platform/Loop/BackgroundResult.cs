@@ -5,18 +5,20 @@ namespace PopcornShop.Platform.Loop;
 /// <summary>
 /// A value worked out on a background thread of its own from construction on, for start-up steps that can
 /// overlap one another (the save opening while the window opens). <see cref="Take"/> waits for it; whatever the
-/// work threw is thrown there again with its own stack, as if the work had run in place.
+/// work threw is thrown there again with its own stack, as if the work had run in place. The wait ends when the
+/// work does, not when its thread has been torn down.
 /// </summary>
 public sealed class BackgroundResult<T>
 {
-    private readonly Thread _thread;
+    private readonly object _gate = new();
     private T? _value;
     private ExceptionDispatchInfo? _failure;
+    private bool _ended;
 
     public BackgroundResult(string threadName, Func<T> work)
     {
         ArgumentNullException.ThrowIfNull(work);
-        _thread = new Thread(() =>
+        new Thread(() =>
         {
             try
             {
@@ -28,18 +30,25 @@ public sealed class BackgroundResult<T>
             {
                 _failure = ExceptionDispatchInfo.Capture(e);
             }
+            finally
+            {
+                lock (_gate)
+                {
+                    _ended = true;
+                    Monitor.PulseAll(_gate);
+                }
+            }
         })
         {
             Name = threadName,
             IsBackground = true,
-        };
-        _thread.Start();
+        }.Start();
     }
 
     /// <summary>Waits for the work and returns its value, or throws what it threw.</summary>
     public T Take()
     {
-        _thread.Join();
+        WaitForEnd();
         _failure?.Throw();
         return _value!;
     }
@@ -47,7 +56,18 @@ public sealed class BackgroundResult<T>
     /// <summary>Waits for the work to end and returns its value, or the default when it failed.</summary>
     public T? Settle()
     {
-        _thread.Join();
+        WaitForEnd();
         return _value;
+    }
+
+    private void WaitForEnd()
+    {
+        lock (_gate)
+        {
+            while (!_ended)
+            {
+                Monitor.Wait(_gate);
+            }
+        }
     }
 }

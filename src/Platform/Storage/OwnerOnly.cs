@@ -56,7 +56,8 @@ internal static class OwnerOnly
     /// </summary>
     public static void Tighten(string path, bool folder)
     {
-        if (OperatingSystem.IsWindows())
+        // A missing file is the usual case (no journal beside a save closed cleanly): asked first, it costs no exception.
+        if (OperatingSystem.IsWindows() || !Path.Exists(path))
         {
             return;
         }
