@@ -2,8 +2,8 @@ namespace PopcornShop.Platform.Storage;
 
 /// <summary>
 /// The last good copy of the save ("save.backup.db" beside it), written with SQLite's online backup after each
-/// sound start and every few minutes of play. It replaces the file through a rename, so a crash while copying
-/// leaves the previous copy whole.
+/// sound start and every few minutes of play. It is written to a file of its own, synced to the disk once whole
+/// and only then renamed over the previous copy, so a crash while copying leaves the previous copy whole.
 /// </summary>
 internal static class BackupCopy
 {
@@ -18,6 +18,11 @@ internal static class BackupCopy
         File.Delete(partial);
         OwnerOnly.CreateFile(partial);
         connection.BackupTo(partial);
+        using (var written = new FileStream(partial, FileMode.Open, FileAccess.ReadWrite))
+        {
+            written.Flush(flushToDisk: true);
+        }
+
         File.Move(partial, backup, overwrite: true);
     }
 

@@ -170,11 +170,16 @@ internal sealed class StorageConnection : IDisposable
         }
     }
 
-    /// <summary>Writes a consistent copy of the whole database to <paramref name="target"/> (a new file) with SQLite's online backup.</summary>
+    /// <summary>
+    /// Writes a consistent copy of the whole database to <paramref name="target"/> (a new file) with SQLite's online
+    /// backup. The copy is written without a journal and without syncing: a new file, taken into use only once it is
+    /// whole (see <see cref="BackupCopy"/>), has nothing a journal would protect. The caller syncs it once when done.
+    /// </summary>
     public void BackupTo(string target)
     {
         using var copy = NewConnection(target, SqliteOpenMode.ReadWriteCreate);
         copy.Open();
+        Statements.Execute(copy, "PRAGMA journal_mode = OFF; PRAGMA synchronous = OFF;");
         _connection.BackupDatabase(copy);
     }
 
