@@ -69,6 +69,15 @@ internal sealed class StorageConnection : IDisposable
             // Checking and preparing change nothing until the commit, so a file that fails is kept exactly as
             // it was found; closing the connection rolls the transaction back.
             Check(connection);
+
+            // A new, empty file takes its journal mode before its first transaction, so its tables go straight
+            // into the write-ahead journal: one commit, instead of one through a rollback journal and a second to
+            // switch modes (each a journal made, synced twice with its folder, and deleted).
+            if (Convert.ToInt64(Statements.Scalar(connection, "PRAGMA page_count"), System.Globalization.CultureInfo.InvariantCulture) == 0)
+            {
+                Statements.Execute(connection, "PRAGMA journal_mode = WAL");
+            }
+
             Statements.Execute(connection, "BEGIN IMMEDIATE; " + StorageSchema.Create);
             var id = Convert.ToInt32(Statements.Scalar(connection, "PRAGMA user_version"), System.Globalization.CultureInfo.InvariantCulture);
             if (id == 0)
