@@ -43,6 +43,7 @@ public sealed class Engine : IDisposable
         Calendar = options.Calendar ?? TimeProvider.System;
         MainThread = new MainThreadSynchronizationContext();
         Loop = new FrameLoop(this);
+        FrameClock = new FrameStackClock(Clock);
 
         _current = this;
         Scenes = new SceneDirector(new SceneRegistry(), Destroyer) { OnSceneSwapped = Clock.MarkSceneLoaded };
@@ -63,6 +64,13 @@ public sealed class Engine : IDisposable
     }
 
     public static bool HasCurrent => _current is not null;
+
+    /// <summary>The clock of the engine running on this thread; the same as <c>Current.Clock</c>.</summary>
+    internal static GameClock CurrentClock
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => FrameStackClock.Clock ?? Current.Clock;
+    }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static Engine NoEngine() => throw new InvalidOperationException("No engine is running on this thread; start a host first.");
@@ -108,6 +116,8 @@ public sealed class Engine : IDisposable
     public bool IsUnattended { get; }
 
     internal RoutineScheduler Routines { get; }
+
+    internal FrameStackClock FrameClock { get; }
 
     internal Destroyer Destroyer { get; }
 
@@ -156,7 +166,19 @@ public sealed class Engine : IDisposable
     public void RunFrame(double realDeltaSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        Loop.RunFrame(realDeltaSeconds);
+        byte top = 0;
+        var published = ReferenceEquals(_current, this) && FrameClock.Enter(ref top);
+        try
+        {
+            Loop.RunFrame(realDeltaSeconds);
+        }
+        finally
+        {
+            if (published)
+            {
+                FrameClock.Leave();
+            }
+        }
     }
 
     /// <summary>Tells every running behaviour that handles it that the application was paused or resumed.</summary>
@@ -177,6 +199,7 @@ public sealed class Engine : IDisposable
 
         _disposed = true;
         IsRunningAsGame = false;
+        FrameClock.Leave();
         try
         {
             Scenes.UnloadEverything();

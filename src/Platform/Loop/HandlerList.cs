@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace PopcornShop.Platform.Loop;
 
 /// <summary>
@@ -12,6 +14,9 @@ internal sealed class HandlerList<T>
     private int _count;
     private int _holes;
     private bool _iterating;
+
+    // The item the pass is at, for resuming after one that throws.
+    private int _next;
 
     public int Count => _count - _holes;
 
@@ -54,38 +59,56 @@ internal sealed class HandlerList<T>
     {
         _iterating = true;
         var count = _count;
-        var i = 0;
+
+        // A handler may run a pass of its own (a frame stepped from inside one): the outer one's place is kept.
+        var outer = _next;
+        _next = 0;
         try
         {
-            // The try sits outside the loop so the loop stays tight; after a throw the pass resumes past the thrower.
-            while (i < count)
+            // The try sits outside the method that loops, so the loop keeps its index in a register; after a
+            // throw the pass resumes past the thrower.
+            while (_next < count)
             {
                 try
                 {
-                    for (; i < count; i++)
-                    {
-                        var item = _items[i];
-                        if (item is not null)
-                        {
-                            TCall.Call(item);
-                        }
-                    }
+                    CallFrom<TCall>(count);
                 }
                 catch (Exception ex)
                 {
-                    i++;
+                    _next++;
                     faults.Report(ex);
                 }
             }
         }
         finally
         {
+            _next = outer;
             _iterating = false;
             if (_holes > 0)
             {
                 Compact();
             }
         }
+    }
+
+    /// <summary>Calls the items from <see cref="_next"/> up to <paramref name="count"/>, keeping <see cref="_next"/> on the one called.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void CallFrom<TCall>(int count)
+        where TCall : IHandlerCall
+    {
+        for (var i = _next; i < count; i++)
+        {
+            _next = i;
+
+            // Read from the field each time: a handler may grow the array, and removals mark the current one.
+            var item = _items[i];
+            if (item is not null)
+            {
+                TCall.Call(item);
+            }
+        }
+
+        _next = count;
     }
 
     public void Clear()

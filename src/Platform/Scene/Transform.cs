@@ -113,12 +113,15 @@ public sealed class Transform : Component
         get => _localScale;
         set
         {
-            var changed = _localScale != value;
+            // Only a watched transform compares with the old scale: reading it costs a cache line that a write
+            // alone (a tween scaling every frame) does not wait for.
+            var watcher = Watcher;
+            var changed = watcher is not null && _localScale != value;
             _localScale = value;
             MarkDirty();
             if (changed)
             {
-                Watcher?.HierarchyChanged();
+                watcher!.HierarchyChanged();
             }
         }
     }

@@ -77,7 +77,14 @@ public abstract class Tween
     public bool IsActive
     {
         get => Core.IsActive;
-        private set => Core.IsActive = value;
+        private set
+        {
+            Core.IsActive = value;
+            if (!value)
+            {
+                Runner?.NoteEnded();
+            }
+        }
     }
 
     public bool IsComplete
@@ -269,6 +276,7 @@ public abstract class Tween
         if (core.TargetObject is { IsDestroyed: true })
         {
             core.IsActive = false;
+            tween.Runner?.NoteEnded();
             return false;
         }
 

@@ -51,6 +51,7 @@ public sealed class TweenRunner
         }
 
         tween.Runner = this;
+        _hasEnded |= !tween.OwnCore.IsActive;
         _tweens[_count] = tween;
         _cores[_count] = tween.OwnCore;
         tween.Slot = _count++;
@@ -102,6 +103,9 @@ public sealed class TweenRunner
         Array.Clear(_cores, 0, _count);
         _count = 0;
     }
+
+    /// <summary>A tween of this runner stopped playing (completed, killed, its target gone): the next pass compacts.</summary>
+    internal void NoteEnded() => _hasEnded = true;
 
     /// <summary>The hot state of the tween at <paramref name="slot"/>.</summary>
     internal ref TweenCore CoreAt(int slot) => ref _cores[slot];
@@ -214,7 +218,6 @@ public sealed class TweenRunner
     /// <summary>Plays the tweens from <see cref="_next"/> up to <paramref name="count"/>, keeping <see cref="_next"/> on the one playing.</summary>
     private void Play(int count, double now, double unscaledNow)
     {
-        var ended = false;
         for (var i = _next; i < count; i++)
         {
             _next = i;
@@ -223,13 +226,9 @@ public sealed class TweenRunner
             {
                 _tweens[i].Finish();
             }
-
-            // Read again: a callback may have grown the array.
-            ended |= !_cores[i].IsActive;
         }
 
         _next = count;
-        _hasEnded |= ended;
     }
 
     private void Compact()
