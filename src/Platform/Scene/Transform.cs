@@ -363,7 +363,7 @@ public sealed class Transform : Component
         Watcher?.HierarchyChanged();
         if (_parent is not null)
         {
-            _parent._children.Remove(this);
+            ReferenceLists.RemoveFirst(_parent._children, this);
             _parent.CountTagged(-_taggedInTree);
         }
         else

@@ -125,9 +125,9 @@ public sealed class RenderWorld : IEngineModule
 
     internal void RemoveRenderer(Renderer renderer)
     {
-        if (_renderers.Remove(renderer))
+        if (ReferenceLists.RemoveFirst(_renderers, renderer))
         {
-            _watched.Remove(renderer);
+            ReferenceLists.RemoveFirst(_watched, renderer);
         }
 
         _membership++;
