@@ -47,9 +47,7 @@ internal sealed class AutoPlay(TextWriter output)
         var money = Managers.Game.Money;
         var canHire = stage._staff_upgrade_level < stage._addStaff_Upgrade_Price.Length;
         var hire = canHire ? stage._addStaff_Upgrade_Price[stage._staff_upgrade_level] : double.PositiveInfinity;
-        var machine = stage._upgrade_Obj
-            .Where(m => m.GameObject.ActiveInHierarchy && m._level < m._maxLevel - 1)
-            .MinBy(m => m._upgradePrice[m._level]);
+        var machine = CheapestMachine(stage);
         var machinePrice = machine is null ? double.PositiveInfinity : machine._upgradePrice[machine._level];
 
         // Asked apart from the prices: with everything bought the cheapest "price" is the infinity that stands for
@@ -69,6 +67,29 @@ internal sealed class AutoPlay(TextWriter output)
         }
 
         Report(stage);
+    }
+
+    /// <summary>The first of the cheapest machines shown with a level left to buy (the first on a tie, as a minimum by price).</summary>
+    private static Game.Shop.Machine? CheapestMachine(Game.Shop.StageManager stage)
+    {
+        Game.Shop.Machine? cheapest = null;
+        var lowest = 0.0;
+        foreach (var m in stage._upgrade_Obj)
+        {
+            if (!m.GameObject.ActiveInHierarchy || m._level >= m._maxLevel - 1)
+            {
+                continue;
+            }
+
+            var price = m._upgradePrice[m._level];
+            if (cheapest is null || Comparer<double>.Default.Compare(price, lowest) < 0)
+            {
+                cheapest = m;
+                lowest = price;
+            }
+        }
+
+        return cheapest;
     }
 
     private void Report(Game.Shop.StageManager stage) => _unreported.Add(string.Create(

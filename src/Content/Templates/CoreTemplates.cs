@@ -51,6 +51,11 @@ internal static class CoreTemplates
     /// <summary>From the pressed squash back to rest through a damped overshoot.</summary>
     private static Vector3 Bounce(float t)
     {
+        if (t >= 1f)
+        {
+            return Vector3.One; // settled, as every button is most of the time: (1 - t)² is 0, whatever the cosine
+        }
+
         var wobble = MathF.Cos(t * MathF.PI * 2.5f) * (1f - t) * (1f - t);
         return new Vector3(1f + (0.04f * wobble), 1f - (0.12f * wobble), 1f);
     }

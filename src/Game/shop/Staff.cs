@@ -49,6 +49,10 @@ public sealed class Staff : Behaviour, IFrameHandler
 
     [NotCloned] public int _spot = -1;
 
+    // The last look that found the worker already facing its table: most frames a worker stands still at its spot,
+    // and while the point, its place and its turn are the same to the bit the answer is the same.
+    [NotCloned] private FacedLook _facing;
+
     public const int MaxCarry = 3;
 
     public enum StaffState
@@ -341,17 +345,25 @@ public sealed class Staff : Behaviour, IFrameHandler
             return;
         }
 
-        var to = point - Transform.Position;
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        if (_facing.StillFaces(point, position, rotation))
+        {
+            return;
+        }
+
+        var to = point - position;
         if ((to.X * to.X) + (to.Z * to.Z) < 1e-4f)
         {
             return;
         }
 
-        var forward = Transform.Forward;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var current = MathF.Atan2(forward.X, forward.Z);
         var delta = MathF.IEEERemainder(MathF.Atan2(to.X, to.Z) - current, MathF.Tau);
         if (MathF.Abs(delta) < 1e-3f)
         {
+            _facing = new FacedLook(point, position, rotation);
             return;
         }
 
@@ -388,5 +400,19 @@ public sealed class Staff : Behaviour, IFrameHandler
         {
             _agent.AvoidancePriority = Math.Max(0, _agent.AvoidancePriority - 1);
         }
+    }
+
+    /// <summary>A point, and a place and turn from which it was already faced; the empty look matches nothing.</summary>
+    private readonly struct FacedLook(Vector3 point, Vector3 position, Quaternion rotation)
+    {
+        private readonly bool _set = true;
+
+        public bool StillFaces(Vector3 p, Vector3 at, Quaternion turn) =>
+            _set && Same(p, point) && Same(at, position) && Same(turn.X, rotation.X) && Same(turn.Y, rotation.Y)
+            && Same(turn.Z, rotation.Z) && Same(turn.W, rotation.W);
+
+        private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
+
+        private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
     }
 }

@@ -17,7 +17,7 @@ public sealed class Engine : IDisposable
     private static Engine? _current;
 
     private readonly SynchronizationContext? _previousContext;
-    private readonly Dictionary<Type, IEngineModule> _modules = [];
+    private IEngineModule?[] _modules = [];
     private readonly List<IEngineModule> _moduleOrder = [];
     private bool _disposed;
 
@@ -124,20 +124,19 @@ public sealed class Engine : IDisposable
     internal ObjectCloner Cloner { get; }
 
     /// <summary>The engine's one <typeparamref name="T"/>, made and attached on first use.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T GetModule<T>()
         where T : class, IEngineModule, new()
     {
-        if (_modules.TryGetValue(typeof(T), out var existing))
+        // Behaviours ask for modules every frame: a read of the kind's slot, no hashing of the type.
+        var modules = _modules;
+        var slot = ModuleSlot<T>.Index;
+        if ((uint)slot < (uint)modules.Length && modules[slot] is { } existing)
         {
             return (T)existing;
         }
 
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        var module = new T();
-        _modules[typeof(T)] = module;
-        _moduleOrder.Add(module);
-        module.Attach(this);
-        return module;
+        return AddModule<T>();
     }
 
     /// <summary>Installs a module made by the host (a window's input backend, a real audio device) before first use.</summary>
@@ -145,21 +144,50 @@ public sealed class Engine : IDisposable
         where T : class, IEngineModule
     {
         ArgumentNullException.ThrowIfNull(module);
-        if (_modules.ContainsKey(typeof(T)))
+        if (Slot<T>() is not null)
         {
             throw new InvalidOperationException($"The engine already has a {typeof(T).Name}.");
         }
 
-        _modules[typeof(T)] = module;
-        _moduleOrder.Add(module);
-        module.Attach(this);
+        Install<T>(module);
     }
 
     public bool TryGetModule<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? module)
         where T : class, IEngineModule
     {
-        module = _modules.TryGetValue(typeof(T), out var found) ? (T)found : null;
+        module = (T?)Slot<T>();
         return module is not null;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private T AddModule<T>()
+        where T : class, IEngineModule, new()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var module = new T();
+        Install<T>(module);
+        return module;
+    }
+
+    private IEngineModule? Slot<T>()
+        where T : class, IEngineModule
+    {
+        var slot = ModuleSlot<T>.Index;
+        return slot < _modules.Length ? _modules[slot] : null;
+    }
+
+    private void Install<T>(IEngineModule module)
+        where T : class, IEngineModule
+    {
+        var slot = ModuleSlot<T>.Index;
+        if (slot >= _modules.Length)
+        {
+            Array.Resize(ref _modules, Math.Max(slot + 1, _modules.Length * 2));
+        }
+
+        _modules[slot] = module;
+        _moduleOrder.Add(module);
+        module.Attach(this);
     }
 
     /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>

@@ -13,6 +13,7 @@ public sealed class GameObject : EngineObject
 
     private readonly List<Component> _components = new(4);
     private string _name;
+    private string _tag = DefaultTag;
     private bool _activeSelf = true;
 
     // Bumped whenever any object gains or loses a became-invisible handler, so the render world knows when to
@@ -45,7 +46,20 @@ public sealed class GameObject : EngineObject
 
     public Transform Transform { get; }
 
-    public string Tag { get; set; } = DefaultTag;
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            var was = IsTagged(_tag);
+            _tag = value;
+            var now = IsTagged(value);
+            if (was != now)
+            {
+                Transform.CountTagged(now ? 1 : -1);
+            }
+        }
+    }
 
     /// <summary>Physics and ray-cast layer, 0 to 31.</summary>
     public int Layer { get; set; }
@@ -64,7 +78,10 @@ public sealed class GameObject : EngineObject
 
     public IReadOnlyList<Component> Components => _components;
 
-    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+    public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
+
+    /// <summary>Whether a search for <paramref name="tag"/> can pass over subtrees that hold no tagged object.</summary>
+    internal static bool IsTagged(string? tag) => !string.Equals(tag, DefaultTag, StringComparison.Ordinal);
 
     public void SetActive(bool value)
     {

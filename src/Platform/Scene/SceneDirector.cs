@@ -246,7 +246,7 @@ public sealed class SceneDirector
 
     private static GameObject? FindTagged(GameObject go, string tag)
     {
-        if (!go.ActiveInHierarchy)
+        if (!go.ActiveInHierarchy || (!go.Transform.HoldsTagged && GameObject.IsTagged(tag)))
         {
             return null;
         }
@@ -271,7 +271,7 @@ public sealed class SceneDirector
 
     private static void CollectTagged(GameObject go, string tag, List<GameObject> results)
     {
-        if (!go.ActiveInHierarchy)
+        if (!go.ActiveInHierarchy || (!go.Transform.HoldsTagged && GameObject.IsTagged(tag)))
         {
             return;
         }

@@ -41,8 +41,8 @@ public sealed class SceneInstance
 
     internal void RemoveRoot(GameObject go)
     {
-        _roots.Remove(go);
-        RootTransforms.Remove(go.Transform);
+        ReferenceLists.RemoveFirst(_roots, go);
+        ReferenceLists.RemoveFirst(RootTransforms, go.Transform);
     }
 
     /// <summary>

@@ -52,6 +52,11 @@ public sealed class Transform : Component
     [NotCloned]
     private int _version;
 
+    // How many objects of this subtree (this one included) carry a tag other than the default, so that a search
+    // by tag can pass over the many subtrees that hold none.
+    [NotCloned]
+    private int _taggedInTree;
+
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -87,6 +92,9 @@ public sealed class Transform : Component
 
     /// <summary>Changes each time any transform of this thread may have moved.</summary>
     internal static int ChangeStamp => _changeStamp;
+
+    /// <summary>True when some object of this subtree (this one included) has a tag other than the default.</summary>
+    internal bool HoldsTagged => _taggedInTree != 0;
 
     public Vector3 LocalPosition
     {
@@ -312,6 +320,7 @@ public sealed class Transform : Component
         else
         {
             parent._children.Add(this);
+            parent.CountTagged(_taggedInTree);
         }
 
         if (worldPositionStays)
@@ -347,6 +356,7 @@ public sealed class Transform : Component
     {
         child._parent = this;
         _children.Add(child);
+        CountTagged(child._taggedInTree);
         child.MarkDirty();
     }
 
@@ -356,7 +366,8 @@ public sealed class Transform : Component
         Watcher?.HierarchyChanged();
         if (_parent is not null)
         {
-            _parent._children.Remove(this);
+            ReferenceLists.RemoveFirst(_parent._children, this);
+            _parent.CountTagged(-_taggedInTree);
         }
         else
         {
@@ -365,6 +376,20 @@ public sealed class Transform : Component
     }
 
     internal void ClearParentAfterDestroy() => _parent = null;
+
+    /// <summary>Adds <paramref name="change"/> tagged objects to this subtree and every one above it.</summary>
+    internal void CountTagged(int change)
+    {
+        if (change == 0)
+        {
+            return;
+        }
+
+        for (var t = this; t is not null; t = t._parent)
+        {
+            t._taggedInTree += change;
+        }
+    }
 
     private Transform? FindChild(ReadOnlySpan<char> name)
     {

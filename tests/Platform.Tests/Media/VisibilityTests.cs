@@ -44,6 +44,10 @@ public class VisibilityTests
         { "handler added after it left", 0 },
         { "enabled again in view", 0 },
         { "enabled again, then moved away", 1 },
+        { "disabled, then moved away", 0 },
+        { "disabled, moved away, enabled again there", 0 },
+        { "enabled again after another followed one came and went, then moved away", 1 },
+        { "its handler destroyed, then moved away", 0 },
     };
 
     [Theory]
@@ -73,6 +77,7 @@ public class VisibilityTests
         host.StepFrames(2);
         var away = new Vector3(0f, -40f, 0f);
         var renderer = corn.GetComponent<MeshRenderer>()!;
+        InvisibleCounter? destroyed = null;
         switch (change)
         {
             case "moved away":
@@ -100,11 +105,41 @@ public class VisibilityTests
                 host.StepFrames(1);
                 corn.Transform.Position = away;
                 break;
+            case "disabled, then moved away":
+                renderer.Enabled = false;
+                host.StepFrames(1);
+                corn.Transform.Position = away;
+                break;
+            case "disabled, moved away, enabled again there":
+                renderer.Enabled = false;
+                host.StepFrames(1);
+                corn.Transform.Position = away;
+                host.StepFrames(1);
+                renderer.Enabled = true;
+                break;
+            case "enabled again after another followed one came and went, then moved away":
+                var other = EngineObject.Instantiate(corn);
+                renderer.Enabled = false;
+                host.StepFrames(1);
+                other.GetComponent<MeshRenderer>()!.Enabled = false;
+                renderer.Enabled = true;
+                host.StepFrames(1);
+                other.GetComponent<MeshRenderer>()!.Enabled = true;
+                EngineObject.Destroy(other);
+                host.StepFrames(1);
+                corn.Transform.Position = away;
+                break;
+            case "its handler destroyed, then moved away":
+                destroyed = corn.GetComponent<InvisibleCounter>()!;
+                EngineObject.Destroy(destroyed);
+                host.StepFrames(1);
+                corn.Transform.Position = away;
+                break;
         }
 
         host.StepFrames(2);
 
-        Assert.Equal(told, corn.GetComponent<InvisibleCounter>()!.Count);
+        Assert.Equal(told, (destroyed ?? corn.GetComponent<InvisibleCounter>()!).Count);
         Assert.Equal(corn.Transform.Position != away, renderer.IsVisible);
 
         // An object nobody follows still answers whether it is seen, from the last pass's cameras.

@@ -111,15 +111,25 @@ public sealed class RenderWorld : IEngineModule
         _membership++;
     }
 
+    // The followed list keeps pace with renderers coming and going (products pooled and taken out several times a
+    // frame), so a pass need not look at every renderer again; a change of who has a handler rebuilds it whole.
     internal void AddRenderer(Renderer renderer)
     {
         _renderers.Add(renderer);
         _membership++;
+        if (renderer.GameObject.InvisibleHandlers > 0)
+        {
+            _watched.Add(renderer);
+        }
     }
 
     internal void RemoveRenderer(Renderer renderer)
     {
-        _renderers.Remove(renderer);
+        if (ReferenceLists.RemoveFirst(_renderers, renderer))
+        {
+            ReferenceLists.RemoveFirst(_watched, renderer);
+        }
+
         _membership++;
     }
 
@@ -166,15 +176,26 @@ public sealed class RenderWorld : IEngineModule
             return;
         }
 
-        _watched.Clear();
-        for (var i = 0; i < _renderers.Count; i++)
+        if (_watchedHandlerStamp == GameObject.InvisibleHandlerStamp)
         {
-            var renderer = _renderers[i];
-            if (renderer.GameObject.InvisibleHandlers > 0)
+            // Only renderers came and went, and the list followed them: just the newcomers need a start.
+            for (var i = 0; i < _watched.Count; i++)
             {
-                // One the passes skipped until now starts from what the last pass would have found.
-                renderer.StartWatch(this);
-                _watched.Add(renderer);
+                _watched[i].StartWatch(this);
+            }
+        }
+        else
+        {
+            _watched.Clear();
+            for (var i = 0; i < _renderers.Count; i++)
+            {
+                var renderer = _renderers[i];
+                if (renderer.GameObject.InvisibleHandlers > 0)
+                {
+                    // One the passes skipped until now starts from what the last pass would have found.
+                    renderer.StartWatch(this);
+                    _watched.Add(renderer);
+                }
             }
         }
 
