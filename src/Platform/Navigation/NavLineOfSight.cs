@@ -8,11 +8,13 @@ namespace PopcornShop.Platform.Navigation;
 /// </summary>
 internal static class NavLineOfSight
 {
-    public static bool Clear(NavGrid grid, Vector3 from, Vector3 to, int areaMask)
+    public static bool Clear(NavGrid grid, Vector3 from, Vector3 to, int areaMask) => Clear(grid, grid.ToGrid(from), grid.ToGrid(to), areaMask);
+
+    /// <summary>The same test from the grid coordinates of both ends (<see cref="NavGrid.ToGrid"/>), for callers that have them already.</summary>
+    public static bool Clear(NavGrid grid, Vector2 a, Vector2 b, int areaMask)
     {
         // The grid coordinates give the start cell too (the same sums as TryCell), and most steps of a walk
         // stay within one cell, which needs no walk at all.
-        var a = grid.ToGrid(from);
         var x = (int)MathF.Floor(a.X);
         var z = (int)MathF.Floor(a.Y);
         if (x < 0 || z < 0 || x >= grid.Width || z >= grid.Depth)
@@ -26,7 +28,6 @@ internal static class NavLineOfSight
             return false;
         }
 
-        var b = grid.ToGrid(to);
         var endX = (int)MathF.Floor(b.X);
         var endZ = (int)MathF.Floor(b.Y);
         if (x == endX && z == endZ)
