@@ -1,4 +1,5 @@
 using System.Numerics;
+using PopcornShop.Platform.Scene;
 
 namespace PopcornShop.Platform.Navigation;
 
@@ -66,8 +67,9 @@ internal static class AgentMotor
 
         // Read before the move marks the transform changed, so that reading it does not rebuild its matrix only
         // for the move to mark it changed again; moving the object does not change its rotation.
-        var rotation = agent.Transform.Rotation;
-        var from = agent.Transform.Position;
+        var transform = agent.Transform;
+        var rotation = transform.Rotation;
+        var from = transform.Position;
         var mask = agent.AreaMask;
         var target = motion.Proposed + motion.Avoidance;
         var move = target - from;
@@ -88,11 +90,11 @@ internal static class AgentMotor
 
         if (landed != from)
         {
-            agent.Transform.Position = landed;
+            transform.Position = landed;
         }
 
         motion.Velocity = (landed - from) / dt;
-        Turn(agent, rotation, motion.Velocity, dt);
+        Turn(agent, transform, rotation, motion.Velocity, dt);
         WatchForStuck(motion, Vector3.Distance(motion.Proposed, from), Vector3.Distance(landed, from), dt);
     }
 
@@ -121,7 +123,8 @@ internal static class AgentMotor
     private static void Follow(NavAgent agent, NavGrid grid, AgentMotion motion, Vector3 position, float dt)
     {
         var corners = motion.Path.CornerList;
-        var toGo = motion.Path.Status == NavPathStatus.Invalid || motion.Arrived ? 0f : motion.RemainingDistance(position) - agent.StoppingDistance;
+        var toCorner = 0f;
+        var toGo = motion.Path.Status == NavPathStatus.Invalid || motion.Arrived ? 0f : motion.Path.RemainingFrom(position, motion.CornerIndex, out toCorner) - agent.StoppingDistance;
         if (agent.IsStopped || toGo <= 0f)
         {
             motion.Speed = 0f;
@@ -143,10 +146,13 @@ internal static class AgentMotor
             index++;
         }
 
+        // Unless a turn was passed, the first leg is the distance to the corner measured for the way to go.
+        var first = index == motion.CornerIndex;
         while (budget > 0f && index < corners.Count)
         {
             var corner = corners[index];
-            var leg = Vector3.Distance(point, corner);
+            var leg = first ? toCorner : Vector3.Distance(point, corner);
+            first = false;
             if (leg <= budget + 1e-5f)
             {
                 point = corner;
@@ -190,7 +196,7 @@ internal static class AgentMotor
         return true;
     }
 
-    private static void Turn(NavAgent agent, Quaternion rotation, Vector3 velocity, float dt)
+    private static void Turn(NavAgent agent, Transform transform, Quaternion rotation, Vector3 velocity, float dt)
     {
         if (!agent.UpdateRotation || (velocity.X * velocity.X) + (velocity.Z * velocity.Z) < 1e-6f)
         {
@@ -230,7 +236,7 @@ internal static class AgentMotor
             motion.TurnedRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
         }
 
-        agent.Transform.Rotation = motion.TurnedRotation;
+        transform.Rotation = motion.TurnedRotation;
     }
 
     /// <summary>

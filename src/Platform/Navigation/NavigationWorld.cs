@@ -129,6 +129,12 @@ public sealed class NavigationWorld : IEngineModule
     /// <summary>The surface with data under the point (by footprint), else the first surface with data, else none.</summary>
     internal NavSurface? SurfaceAt(Vector3 point)
     {
+        // A lone surface with data is the answer wherever the point lies (under it, or as the fallback).
+        if (_surfaces.Count == 1)
+        {
+            return _surfaces[0].Grid is null ? null : _surfaces[0];
+        }
+
         NavSurface? fallback = null;
         for (var i = 0; i < _surfaces.Count; i++)
         {

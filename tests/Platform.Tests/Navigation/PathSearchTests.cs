@@ -93,6 +93,29 @@ public class PathSearchTests
         Assert.True(cached.PathCacheHits > 400, $"most trips were answered from the cache ({cached.PathCacheHits} of 1,200)");
     }
 
+    [Fact]
+    public void A_path_planned_again_from_the_same_spot_measures_the_way_along_its_new_corners()
+    {
+        // The way to go is kept for the spot it was asked from; a new plan into the same path must not answer with the old one.
+        var world = new NavigationWorld();
+        var from = CenterOf(5, 5);
+        var path = new NavPath();
+        foreach (var to in new[] { CenterOf(40, 30), CenterOf(6, 30), new Vector3(9f, 0, 9f), CenterOf(40, 30) })
+        {
+            Assert.True(world.Plan(Floor, from, to, NavAreas.AllAreas, path));
+            var fresh = new NavPath();
+            Assert.True(world.Plan(Floor, from, to, NavAreas.AllAreas, fresh));
+            // Through the first turn first, as asked last of the path before it was planned again.
+            for (var corner = 1; corner < fresh.Corners.Count; corner++)
+            {
+                Assert.Equal(fresh.RemainingFrom(from, corner), path.RemainingFrom(from, corner));
+                Assert.Equal(fresh.RemainingFrom(from, corner), path.RemainingFrom(from, corner)); // asked again: the kept answer
+            }
+
+            Assert.Equal(fresh.RemainingFrom(from, 1), path.RemainingFrom(from, 1));
+        }
+    }
+
     public static TheoryData<string, Vector3, Vector3, int> Lines => new()
     {
         { "along open floor", new Vector3(-5.6f, 0, -4.1f), new Vector3(-2.1f, 0, -1.4f), NavAreas.AllAreas },
