@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace PopcornShop.Platform.Navigation;
 
@@ -36,8 +37,8 @@ internal static class NavLineOfSight
         }
 
         var d = b - a;
-        var stepX = Math.Sign(d.X);
-        var stepZ = Math.Sign(d.Y);
+        var stepX = Sign(d.X);
+        var stepZ = Sign(d.Y);
         var deltaX = stepX != 0 ? MathF.Abs(1f / d.X) : float.PositiveInfinity;
         var deltaZ = stepZ != 0 ? MathF.Abs(1f / d.Y) : float.PositiveInfinity;
         var nextX = stepX > 0 ? (x + 1 - a.X) * deltaX : stepX < 0 ? (a.X - x) * deltaX : float.PositiveInfinity;
@@ -79,6 +80,13 @@ internal static class NavLineOfSight
         return x == endX && z == endZ;
     }
 
+    /// <summary>
+    /// <see cref="Math.Sign(float)"/> with its usual answers worked out in line (the library's is not inlined, for
+    /// the exception it throws on a value that is not a number, which it still does).
+    /// </summary>
+    private static int Sign(float value) => value < 0f ? -1 : value > 0f ? 1 : value == 0f ? 0 : Math.Sign(value);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Enter(NavGrid grid, ref int current, int x, int z, int areaMask, bool probeOnly)
     {
         if (x < 0 || z < 0 || x >= grid.Width || z >= grid.Depth)
