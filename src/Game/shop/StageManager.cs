@@ -27,11 +27,11 @@ public sealed partial class StageManager : Behaviour, IFrameHandler
     public const int WorkforceLimit = 20;
 
     /// <summary>
-    /// Path searches the navigation remembers for a shop: a full workforce walks some two thousand distinct trips
-    /// (from the cells it stops in to the spots of every table) between rebuilds of the floor, so fewer would
-    /// forget trips that come round again and search them anew.
+    /// Path searches the navigation remembers for a shop: a full workforce walks some five thousand distinct trips
+    /// in an hour (from the cells it stops in to the spots of every table) between rebuilds of the floor, so fewer
+    /// would forget trips that come round again and search them anew.
     /// </summary>
-    public const int PathCacheCapacity = 2048;
+    public const int PathCacheCapacity = 8192;
 
     public int _stageLevel;
     public Canvas? _canvas;

@@ -49,6 +49,18 @@ internal sealed class AgentMotion
 
     public float FacingYaw { get; set; }
 
+    /// <summary>The velocity whose direction (radians about the vertical) was last measured, and that direction.</summary>
+    public Vector3 HeadingVelocity { get; set; }
+
+    public float Heading { get; set; }
+
+    /// <summary>The heading last turned to and its rotation, once the agent has turned.</summary>
+    public bool HasTurned { get; set; }
+
+    public float TurnedYaw { get; set; }
+
+    public Quaternion TurnedRotation { get; set; }
+
     /// <summary>Time spent making next to no headway although there is path left.</summary>
     public float StuckTime { get; set; }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PopcornShop.Platform.Scene;
 
 namespace PopcornShop.Platform.Navigation;
 
@@ -66,29 +67,34 @@ internal static class AgentMotor
 
         // Read before the move marks the transform changed, so that reading it does not rebuild its matrix only
         // for the move to mark it changed again; moving the object does not change its rotation.
-        var rotation = agent.Transform.Rotation;
-        var from = agent.Transform.Position;
+        var transform = agent.Transform;
+        var rotation = transform.Rotation;
+        var from = transform.Position;
         var mask = agent.AreaMask;
         var target = motion.Proposed + motion.Avoidance;
         var move = target - from;
+
+        // Every try starts where the agent stands: its grid coordinates are worked out once. Without an
+        // avoidance offset the second try is the first one again (equal points give equal cells and lines).
+        var start = grid.ToGrid(from);
         Vector3 landed;
-        if (TryLand(grid, from, target, mask, out landed) || TryLand(grid, from, motion.Proposed, mask, out landed))
+        if (TryLand(grid, from, start, target, mask, out landed) || (target != motion.Proposed && TryLand(grid, from, start, motion.Proposed, mask, out landed)))
         {
             motion.CornerIndex = motion.ProposedCornerIndex;
         }
-        else if (!TryLand(grid, from, from + new Vector3(move.X, 0f, 0f), mask, out landed)
-            && !TryLand(grid, from, from + new Vector3(0f, 0f, move.Z), mask, out landed))
+        else if (!TryLand(grid, from, start, from + new Vector3(move.X, 0f, 0f), mask, out landed)
+            && !TryLand(grid, from, start, from + new Vector3(0f, 0f, move.Z), mask, out landed))
         {
             landed = from;
         }
 
         if (landed != from)
         {
-            agent.Transform.Position = landed;
+            transform.Position = landed;
         }
 
         motion.Velocity = (landed - from) / dt;
-        Turn(agent, rotation, motion.Velocity, dt);
+        Turn(agent, transform, rotation, motion.Velocity, dt);
         WatchForStuck(motion, Vector3.Distance(motion.Proposed, from), Vector3.Distance(landed, from), dt);
     }
 
@@ -117,7 +123,8 @@ internal static class AgentMotor
     private static void Follow(NavAgent agent, NavGrid grid, AgentMotion motion, Vector3 position, float dt)
     {
         var corners = motion.Path.CornerList;
-        var toGo = motion.Path.Status == NavPathStatus.Invalid || motion.Arrived ? 0f : motion.RemainingDistance(position) - agent.StoppingDistance;
+        var toCorner = 0f;
+        var toGo = motion.Path.Status == NavPathStatus.Invalid || motion.Arrived ? 0f : motion.Path.RemainingFrom(position, motion.CornerIndex, out toCorner) - agent.StoppingDistance;
         if (agent.IsStopped || toGo <= 0f)
         {
             motion.Speed = 0f;
@@ -139,10 +146,13 @@ internal static class AgentMotor
             index++;
         }
 
+        // Unless a turn was passed, the first leg is the distance to the corner measured for the way to go.
+        var first = index == motion.CornerIndex;
         while (budget > 0f && index < corners.Count)
         {
             var corner = corners[index];
-            var leg = Vector3.Distance(point, corner);
+            var leg = first ? toCorner : Vector3.Distance(point, corner);
+            first = false;
             if (leg <= budget + 1e-5f)
             {
                 point = corner;
@@ -161,10 +171,23 @@ internal static class AgentMotor
     }
 
     /// <summary>Accepts a point on open ground of the agent's areas, within a step of where it stands and in sight of it.</summary>
-    private static bool TryLand(NavGrid grid, Vector3 from, Vector3 to, int mask, out Vector3 landed)
+    /// <remarks>
+    /// <paramref name="start"/> is <paramref name="from"/> in grid coordinates; the target's grid coordinates
+    /// give its cell (the same sums as <see cref="NavGrid.TryCell"/>) and serve the line of sight too.
+    /// </remarks>
+    private static bool TryLand(NavGrid grid, Vector3 from, Vector2 start, Vector3 to, int mask, out Vector3 landed)
     {
         landed = from;
-        if (!grid.TryCell(to, out var cell) || !grid.IsOpen(cell, mask) || !NavLineOfSight.Clear(grid, from, to, mask))
+        var end = grid.ToGrid(to);
+        var x = (int)MathF.Floor(end.X);
+        var z = (int)MathF.Floor(end.Y);
+        if (x < 0 || z < 0 || x >= grid.Width || z >= grid.Depth)
+        {
+            return false;
+        }
+
+        var cell = grid.Index(x, z);
+        if (!grid.IsOpen(cell, mask) || !NavLineOfSight.Clear(grid, start, end, mask))
         {
             return false;
         }
@@ -173,7 +196,7 @@ internal static class AgentMotor
         return true;
     }
 
-    private static void Turn(NavAgent agent, Quaternion rotation, Vector3 velocity, float dt)
+    private static void Turn(NavAgent agent, Transform transform, Quaternion rotation, Vector3 velocity, float dt)
     {
         if (!agent.UpdateRotation || (velocity.X * velocity.X) + (velocity.Z * velocity.Z) < 1e-6f)
         {
@@ -196,12 +219,31 @@ internal static class AgentMotor
             motion.FacingYaw = current;
         }
 
-        var wanted = MathF.Atan2(velocity.X, velocity.Z);
-        var delta = MathF.IEEERemainder(wanted - current, MathF.Tau);
+        // The same for the direction of travel, which stays the same bits while the agent moves in a straight
+        // line at a steady speed, and for the rotation of a heading turned to before.
+        if (!SameBits(velocity, motion.HeadingVelocity))
+        {
+            motion.HeadingVelocity = velocity;
+            motion.Heading = MathF.Atan2(velocity.X, velocity.Z);
+        }
+
         var limit = agent.AngularSpeed * (MathF.PI / 180f) * dt;
-        var yaw = current + Math.Clamp(delta, -limit, limit);
-        agent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        var yaw = current + Math.Clamp(Wrap(motion.Heading - current), -limit, limit);
+        if (!motion.HasTurned || BitConverter.SingleToInt32Bits(yaw) != BitConverter.SingleToInt32Bits(motion.TurnedYaw))
+        {
+            motion.HasTurned = true;
+            motion.TurnedYaw = yaw;
+            motion.TurnedRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        }
+
+        transform.Rotation = motion.TurnedRotation;
     }
+
+    /// <summary>
+    /// The angle brought into [-π, π] as <see cref="MathF.IEEERemainder"/> by a full turn does; an angle already
+    /// inside (the usual case) is its own remainder, bit for bit (checked for every float), and needs no division.
+    /// </summary>
+    internal static float Wrap(float angle) => MathF.Abs(angle) < MathF.PI ? angle : MathF.IEEERemainder(angle, MathF.Tau);
 
     /// <summary>Plans again after a while of making almost none of the intended headway (walled in by others or by a changed map).</summary>
     private static void WatchForStuck(AgentMotion motion, float intended, float actual, float dt)
@@ -225,6 +267,11 @@ internal static class AgentMotor
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
         && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
         && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace PopcornShop.Platform.Navigation;
 
@@ -69,6 +70,7 @@ internal sealed class NavGrid
         Origin.Y + ((ZOf(index) + 0.5f) * CellSize));
 
     /// <summary>True when an agent with <paramref name="areaMask"/> may stand in the cell.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsOpen(int index, int areaMask)
     {
         var area = Areas[index];
@@ -76,5 +78,6 @@ internal sealed class NavGrid
     }
 
     /// <summary>True when the floors of two cells are close enough in height to step between.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool CanStep(int from, int to) => MathF.Abs(Heights[from] - Heights[to]) <= StepHeight;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace PopcornShop.Platform.Navigation;
 
@@ -8,11 +9,13 @@ namespace PopcornShop.Platform.Navigation;
 /// </summary>
 internal static class NavLineOfSight
 {
-    public static bool Clear(NavGrid grid, Vector3 from, Vector3 to, int areaMask)
+    public static bool Clear(NavGrid grid, Vector3 from, Vector3 to, int areaMask) => Clear(grid, grid.ToGrid(from), grid.ToGrid(to), areaMask);
+
+    /// <summary>The same test from the grid coordinates of both ends (<see cref="NavGrid.ToGrid"/>), for callers that have them already.</summary>
+    public static bool Clear(NavGrid grid, Vector2 a, Vector2 b, int areaMask)
     {
         // The grid coordinates give the start cell too (the same sums as TryCell), and most steps of a walk
         // stay within one cell, which needs no walk at all.
-        var a = grid.ToGrid(from);
         var x = (int)MathF.Floor(a.X);
         var z = (int)MathF.Floor(a.Y);
         if (x < 0 || z < 0 || x >= grid.Width || z >= grid.Depth)
@@ -26,7 +29,6 @@ internal static class NavLineOfSight
             return false;
         }
 
-        var b = grid.ToGrid(to);
         var endX = (int)MathF.Floor(b.X);
         var endZ = (int)MathF.Floor(b.Y);
         if (x == endX && z == endZ)
@@ -35,8 +37,8 @@ internal static class NavLineOfSight
         }
 
         var d = b - a;
-        var stepX = Math.Sign(d.X);
-        var stepZ = Math.Sign(d.Y);
+        var stepX = Sign(d.X);
+        var stepZ = Sign(d.Y);
         var deltaX = stepX != 0 ? MathF.Abs(1f / d.X) : float.PositiveInfinity;
         var deltaZ = stepZ != 0 ? MathF.Abs(1f / d.Y) : float.PositiveInfinity;
         var nextX = stepX > 0 ? (x + 1 - a.X) * deltaX : stepX < 0 ? (a.X - x) * deltaX : float.PositiveInfinity;
@@ -78,6 +80,13 @@ internal static class NavLineOfSight
         return x == endX && z == endZ;
     }
 
+    /// <summary>
+    /// <see cref="Math.Sign(float)"/> with its usual answers worked out in line (the library's is not inlined, for
+    /// the exception it throws on a value that is not a number, which it still does).
+    /// </summary>
+    private static int Sign(float value) => value < 0f ? -1 : value > 0f ? 1 : value == 0f ? 0 : Math.Sign(value);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Enter(NavGrid grid, ref int current, int x, int z, int areaMask, bool probeOnly)
     {
         if (x < 0 || z < 0 || x >= grid.Width || z >= grid.Depth)

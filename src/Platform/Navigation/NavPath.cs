@@ -12,6 +12,13 @@ public sealed class NavPath
     // rest of their path every step, and the square roots were most of that.
     private float[] _pieces = new float[16];
 
+    // The last distance worked out by RemainingFrom: from where, through which corner, and the corner's distance.
+    private bool _hasRemaining;
+    private Vector3 _remainingFrom;
+    private int _remainingIndex;
+    private float _remainingToCorner;
+    private float _remaining;
+
     /// <summary>The start, every turning point, and the end.</summary>
     public IReadOnlyList<Vector3> Corners => _corners;
 
@@ -39,21 +46,39 @@ public sealed class NavPath
     /// Distance along the path from <paramref name="position"/> through corner <paramref name="index"/> to the end,
     /// summed from the near end so that it is the same float as adding up the pieces one by one.
     /// </summary>
-    internal float RemainingFrom(Vector3 position, int index)
+    internal float RemainingFrom(Vector3 position, int index) => RemainingFrom(position, index, out _);
+
+    /// <summary>The same, also giving the straight distance from <paramref name="position"/> to corner <paramref name="index"/>, the first term of the sum.</summary>
+    internal float RemainingFrom(Vector3 position, int index, out float toCorner)
     {
-        var total = Vector3.Distance(position, _corners[index]);
+        // The game asks how far its agent has to go before the navigation step asks the same from the same
+        // spot: the last answer is kept with the spot's bits and the corner, until the corners are replaced.
+        if (_hasRemaining && index == _remainingIndex && SameBits(position, _remainingFrom))
+        {
+            toCorner = _remainingToCorner;
+            return _remaining;
+        }
+
+        toCorner = Vector3.Distance(position, _corners[index]);
+        var total = toCorner;
         var pieces = _pieces;
         for (var i = index + 1; i < _corners.Count; i++)
         {
             total += pieces[i];
         }
 
+        _hasRemaining = true;
+        _remainingFrom = position;
+        _remainingIndex = index;
+        _remainingToCorner = toCorner;
+        _remaining = total;
         return total;
     }
 
     /// <summary>Measures the pieces between the corners; called whenever the corners have been replaced.</summary>
     internal void Measure()
     {
+        _hasRemaining = false;
         if (_pieces.Length < _corners.Count)
         {
             _pieces = new float[(int)BitOperations.RoundUpToPowerOf2((uint)_corners.Count)];
@@ -67,7 +92,13 @@ public sealed class NavPath
 
     public void Clear()
     {
+        _hasRemaining = false;
         _corners.Clear();
         Status = NavPathStatus.Invalid;
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 }

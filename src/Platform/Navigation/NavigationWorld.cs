@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using PopcornShop.Platform.Loop;
 
 namespace PopcornShop.Platform.Navigation;
@@ -82,7 +83,7 @@ public sealed class NavigationWorld : IEngineModule
         }
 
         var start = NavPlacement.ClampInto(grid, startCell, from);
-        if (!_paths.TryGet(grid, startCell, to, areaMask, _cells, out var goal, out var reached))
+        if (!_paths.TryGet(grid, startCell, to, areaMask, _cells, out var goal, out var reached, out var slot))
         {
             goal = to;
             if (!grid.TryCell(to, out var goalCell) || !grid.IsOpen(goalCell, areaMask))
@@ -93,20 +94,47 @@ public sealed class NavigationWorld : IEngineModule
             }
 
             reached = _pathfinder.Find(grid, startCell, goal, areaMask, _cells) && goal == to;
-            _paths.Add(grid, startCell, to, areaMask, _cells, goal, reached);
+            slot = _paths.Add(grid, startCell, to, areaMask, _cells, goal, reached);
         }
 
         var last = _cells[^1];
         var end = reached ? new Vector3(to.X, grid.Heights[last], to.Z) : NavPlacement.ClampInto(grid, last, goal);
-        NavPathSmoother.Smooth(grid, _cells, start, end, areaMask, path.CornerList);
+        Smooth(grid, start, end, areaMask, slot, path.CornerList);
         path.Measure();
         path.Status = reached ? NavPathStatus.Complete : NavPathStatus.Partial;
         return true;
     }
 
+    /// <summary>
+    /// Smooths the chain in <see cref="_cells"/> from <paramref name="start"/>: only the way to the first turn
+    /// depends on where in its start cell the agent stands, so the corners after it are taken from the cache
+    /// when that turn (and the end) are the ones they were worked out for.
+    /// </summary>
+    private void Smooth(NavGrid grid, Vector3 start, Vector3 end, int areaMask, int slot, List<Vector3> corners)
+    {
+        corners.Clear();
+        corners.Add(start);
+        var turn = NavPathSmoother.FirstTurn(grid, _cells, start, end, areaMask);
+        if (turn < 0)
+        {
+            corners.Add(end);
+        }
+        else if (!_paths.TryGetTail(slot, turn, end, corners))
+        {
+            NavPathSmoother.AppendFrom(grid, _cells, turn, end, areaMask, corners);
+            _paths.SetTail(slot, turn, end, CollectionsMarshal.AsSpan(corners)[1..]);
+        }
+    }
+
     /// <summary>The surface with data under the point (by footprint), else the first surface with data, else none.</summary>
     internal NavSurface? SurfaceAt(Vector3 point)
     {
+        // A lone surface with data is the answer wherever the point lies (under it, or as the fallback).
+        if (_surfaces.Count == 1)
+        {
+            return _surfaces[0].Grid is null ? null : _surfaces[0];
+        }
+
         NavSurface? fallback = null;
         for (var i = 0; i < _surfaces.Count; i++)
         {

@@ -107,6 +107,24 @@ public class AgentTests
         Assert.Equal(expectedDegrees, turned, 0);
     }
 
+    [Theory]
+    [InlineData(0x00000000)] // 0
+    [InlineData(unchecked((int)0x80000000))] // -0
+    [InlineData(0x00000001)] // the smallest subnormal
+    [InlineData(0x40490FDA)] // the float below π
+    [InlineData(0x40490FDB)] // π
+    [InlineData(unchecked((int)0xC0490FDB))] // -π
+    [InlineData(0x40490FDC)] // the float above π
+    [InlineData(unchecked((int)0xC0800000))] // -4
+    [InlineData(0x40C90FDB)] // a full turn
+    [InlineData(0x4116CBE4)] // 3π
+    [InlineData(0x7FC00000)] // not a number
+    public void A_turn_s_angle_is_wrapped_bit_for_bit_as_by_the_remainder_of_a_full_turn(int bits)
+    {
+        var angle = BitConverter.Int32BitsToSingle(bits);
+        Assert.Equal(BitConverter.SingleToInt32Bits(MathF.IEEERemainder(angle, MathF.Tau)), BitConverter.SingleToInt32Bits(AgentMotor.Wrap(angle)));
+    }
+
     [Fact]
     public void A_new_destination_mid_walk_measures_the_remaining_distance_along_the_new_path()
     {

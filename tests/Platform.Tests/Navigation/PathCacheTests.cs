@@ -95,6 +95,26 @@ public class PathCacheTests
         Assert.Equal((4L, 2L), (world.PathCacheMisses, world.PathCacheHits));
     }
 
+    [Fact]
+    public void Searches_of_replaced_data_make_room_before_any_search_in_use()
+    {
+        using var host = new HeadlessHost();
+        var (surface, _) = Boot(host);
+        var world = NavQuery.World;
+        world.PathCacheCapacity = 2;
+        var home = new Vector3(-5, 0, 2);
+        Vector3 a = new(4, 0, 2), b = new(8, 0, -8), c = new(-8, 0, 8);
+
+        Plan(home, a, NavAreas.AllAreas);
+        surface.Build(); // the search for a is of the old data
+        Plan(home, b, NavAreas.AllAreas);
+        Plan(home, c, NavAreas.AllAreas); // takes a's place, not b's, although b is the older of the two in use
+        Plan(home, b, NavAreas.AllAreas);
+        Plan(home, c, NavAreas.AllAreas);
+
+        Assert.Equal((3L, 2L), (world.PathCacheMisses, world.PathCacheHits));
+    }
+
     private static (NavSurface Surface, BoxCollider Gate) Boot(HeadlessHost host)
     {
         NavSurface surface = null!;

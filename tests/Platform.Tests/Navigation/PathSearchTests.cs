@@ -60,6 +60,62 @@ public class PathSearchTests
         }
     }
 
+    [Fact]
+    public void Seeded_trips_through_a_small_cache_give_bit_for_bit_the_plans_of_searching_every_time()
+    {
+        // Agents set off from anywhere in a few cells to a few destinations, so the cache answers most trips
+        // from a search made from elsewhere in the cell (whose first turn may differ) and keeps dropping
+        // entries to make room. Two destinations differ from two others only in the sign of a zero, which
+        // the cache's key does not tell apart but the path's last corner does.
+        var random = new Random(11);
+        var cached = new NavigationWorld { PathCacheCapacity = 24 };
+        var searching = new NavigationWorld { PathCacheCapacity = 0 };
+        (int X, int Z)[] starts = [(2, 2), (9, 5), (16, 10), (30, 20), (44, 33), (20, 28)];
+        Vector3[] destinations =
+        [
+            new(0f, 0, 0f), new(0f, 0, -0f), new(-0f, 0, 3f), new(0f, 0, 3f), CenterOf(5, 30), CornerOf(40, 8), new(9f, 0, 9f),
+        ];
+        for (var i = 0; i < 1200; i++)
+        {
+            var (x, z) = starts[random.Next(starts.Length)];
+            var from = CenterOf(x, z) + new Vector3((random.NextSingle() - 0.5f) * 0.24f, 0, (random.NextSingle() - 0.5f) * 0.24f);
+            var to = destinations[random.Next(destinations.Length)];
+            var mask = i % 7 == 0 ? NavAreas.MaskOf(NavAreas.Walkable) : NavAreas.AllAreas;
+            var expected = new NavPath();
+            var path = new NavPath();
+            Assert.Equal(searching.Plan(Floor, from, to, mask, expected), cached.Plan(Floor, from, to, mask, path));
+            Assert.Equal(expected.Status, path.Status);
+            Assert.True(
+                Bits(expected.Corners).SequenceEqual(Bits(path.Corners)),
+                $"trip {i} from {from} to {to}: {string.Join(" ", expected.Corners)} searched, {string.Join(" ", path.Corners)} remembered");
+        }
+
+        Assert.True(cached.PathCacheHits > 400, $"most trips were answered from the cache ({cached.PathCacheHits} of 1,200)");
+    }
+
+    [Fact]
+    public void A_path_planned_again_from_the_same_spot_measures_the_way_along_its_new_corners()
+    {
+        // The way to go is kept for the spot it was asked from; a new plan into the same path must not answer with the old one.
+        var world = new NavigationWorld();
+        var from = CenterOf(5, 5);
+        var path = new NavPath();
+        foreach (var to in new[] { CenterOf(40, 30), CenterOf(6, 30), new Vector3(9f, 0, 9f), CenterOf(40, 30) })
+        {
+            Assert.True(world.Plan(Floor, from, to, NavAreas.AllAreas, path));
+            var fresh = new NavPath();
+            Assert.True(world.Plan(Floor, from, to, NavAreas.AllAreas, fresh));
+            // Through the first turn first, as asked last of the path before it was planned again.
+            for (var corner = 1; corner < fresh.Corners.Count; corner++)
+            {
+                Assert.Equal(fresh.RemainingFrom(from, corner), path.RemainingFrom(from, corner));
+                Assert.Equal(fresh.RemainingFrom(from, corner), path.RemainingFrom(from, corner)); // asked again: the kept answer
+            }
+
+            Assert.Equal(fresh.RemainingFrom(from, 1), path.RemainingFrom(from, 1));
+        }
+    }
+
     public static TheoryData<string, Vector3, Vector3, int> Lines => new()
     {
         { "along open floor", new Vector3(-5.6f, 0, -4.1f), new Vector3(-2.1f, 0, -1.4f), NavAreas.AllAreas },
@@ -133,6 +189,9 @@ public class PathSearchTests
         Assert.Equal(reached ? NavPathStatus.Complete : NavPathStatus.Partial, path.Status);
         Assert.Equal(corners, path.Corners);
     }
+
+    private static IEnumerable<int> Bits(IEnumerable<Vector3> corners) =>
+        corners.SelectMany(c => new[] { BitConverter.SingleToInt32Bits(c.X), BitConverter.SingleToInt32Bits(c.Y), BitConverter.SingleToInt32Bits(c.Z) });
 
     /// <summary>A cell centre, a cell corner or any point (a cell beyond the grid on each side) among the first <paramref name="width"/> × <paramref name="depth"/> cells.</summary>
     private static Vector3 Pick(Random random, int i, int width = 48, int depth = 36) => (i % 3) switch
