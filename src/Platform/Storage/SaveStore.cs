@@ -54,6 +54,19 @@ public sealed class SaveStore
         return json is null ? defaultValue : RecordCodec.Decode(key, json, defaultValue);
     }
 
+    /// <summary>
+    /// Finds the saved members of <typeparamref name="T"/> and writes and reads a new one once, off to the side
+    /// (nothing is stored), so that the first real read or write of such a record finds the reflection over its
+    /// members done. For a start-up thread of its own: precompiled code cannot do that work ahead of time.
+    /// </summary>
+    public static void PrepareRecord<T>()
+        where T : new()
+    {
+        var sample = new T();
+        var json = new RecordCodec().Encode(sample);
+        _ = RecordCodec.Decode(string.Empty, System.Text.Encoding.UTF8.GetBytes(json), sample);
+    }
+
     public bool HasKey(string key) => _table.Contains(key);
 
     public void DeleteKey(string key) => _table.Delete(key);
