@@ -55,16 +55,14 @@ public sealed class SaveStore
     }
 
     /// <summary>
-    /// Finds the saved members of <typeparamref name="T"/> and writes and reads a new one once, off to the side
-    /// (nothing is stored), so that the first real read or write of such a record finds the reflection over its
-    /// members done. For a start-up thread of its own: precompiled code cannot do that work ahead of time.
+    /// Finds the saved members of <typeparamref name="T"/> and reads an empty record into a new one, off to the side
+    /// (nothing is stored), so that the first real read of such a record finds the reflection over its members
+    /// done. For a start-up thread of its own: precompiled code cannot do that work ahead of time.
     /// </summary>
     public static void PrepareRecord<T>()
         where T : new()
     {
-        var sample = new T();
-        var json = new RecordCodec().Encode(sample);
-        _ = RecordCodec.Decode(string.Empty, System.Text.Encoding.UTF8.GetBytes(json), sample);
+        _ = RecordCodec.Decode(string.Empty, "{}"u8, new T());
     }
 
     public bool HasKey(string key) => _table.Contains(key);
