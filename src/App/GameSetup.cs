@@ -1,5 +1,6 @@
 using PopcornShop.Content;
 using PopcornShop.Content.Stage;
+using PopcornShop.Game.Core;
 using PopcornShop.Platform.Content;
 using PopcornShop.Platform.Device;
 using PopcornShop.Platform.Loop;
@@ -29,6 +30,9 @@ internal static class GameSetup
         try
         {
             _ = StageTableFiles.Shipped;
+
+            // Once the tables are out (nobody waits for what follows), the stage's record is readied for its first read.
+            SaveStore.PrepareRecord<StageData>();
         }
 #pragma warning disable CA1031 // the read's fault is kept with the tables and thrown again to the thread that takes them
         catch (Exception)

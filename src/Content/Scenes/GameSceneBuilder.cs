@@ -5,6 +5,7 @@ using PopcornShop.Content.Stage;
 using PopcornShop.Game.Core;
 using PopcornShop.Game.Input;
 using PopcornShop.Game.Shop;
+using PopcornShop.Game.UI;
 using PopcornShop.Platform.Content;
 using PopcornShop.Platform.Media;
 using PopcornShop.Platform.Navigation;
@@ -40,6 +41,15 @@ internal static class GameSceneBuilder
     /// <summary>Pinch range of the orthographic size around the first view's 16: close enough for one machine, far enough for the whole shop.</summary>
     public static readonly Vector2 ZoomLimits = new(10, 26);
 
+    /// <summary>The templates of the stage and the HUD the scene copies as it is built and goes live, the costliest first.</summary>
+    private static readonly string[] FirstTemplates =
+    [
+        nameof(UI_GameScene),
+        Templates.WorldTemplates.Product,
+        TemplateNames.SceneTransition,
+        Templates.WorldTemplates.Worker,
+    ];
+
     public static void Build(SceneInstance scene, ContentRegistry content)
     {
         var root = scene.CreateObject("@GameScene");
@@ -48,6 +58,7 @@ internal static class GameSceneBuilder
         music._clipName = Audio.ShopTune.ClipName;
         music._volume = Audio.ShopTune.Volume;
         var tables = StageTableFiles.Shipped;
+        MakeTemplatesFirst(content);
         var shop = ShopProgress.Saved(tables.Shops.Length);
         BuildStage(scene, content, tables, shop);
         BuildCamera(scene, tables.Shops[shop].Look.Sky);
@@ -55,6 +66,19 @@ internal static class GameSceneBuilder
         var light = scene.CreateObject("Sun");
         light.Transform.Rotation = EulerMath.FromEuler(50, -30, 0);
         light.AddComponent<DirectionalLight>().Ambient = 0.45f;
+    }
+
+    /// <summary>
+    /// Makes the templates this scene and its activation copy before the save is read: a headless start hands
+    /// the scene a save that may still be opening, and these do not depend on it (each is made once, on first
+    /// load, and kept, so the copies made later are the same).
+    /// </summary>
+    private static void MakeTemplatesFirst(ContentRegistry content)
+    {
+        foreach (var name in FirstTemplates)
+        {
+            _ = content.Require<GameObject>(name);
+        }
     }
 
     /// <summary>

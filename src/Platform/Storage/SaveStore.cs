@@ -54,6 +54,17 @@ public sealed class SaveStore
         return json is null ? defaultValue : RecordCodec.Decode(key, json, defaultValue);
     }
 
+    /// <summary>
+    /// Finds the saved members of <typeparamref name="T"/> and reads an empty record into a new one, off to the side
+    /// (nothing is stored), so that the first real read of such a record finds the reflection over its members
+    /// done. For a start-up thread of its own: precompiled code cannot do that work ahead of time.
+    /// </summary>
+    public static void PrepareRecord<T>()
+        where T : new()
+    {
+        _ = RecordCodec.Decode(string.Empty, "{}"u8, new T());
+    }
+
     public bool HasKey(string key) => _table.Contains(key);
 
     public void DeleteKey(string key) => _table.Delete(key);
