@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace PopcornShop.Platform.Navigation;
 
 /// <summary>
@@ -14,7 +12,6 @@ internal sealed class NavOpenList
 
     public void Clear() => _count = 0;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Push(int cell, float key)
     {
         if (_count + 2 > _entries.Length)
@@ -40,7 +37,6 @@ internal sealed class NavOpenList
         entries[i] = new Entry(key, cell);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TryPop(out int cell)
     {
         if (_count == 0)

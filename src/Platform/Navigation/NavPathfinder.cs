@@ -50,7 +50,8 @@ internal sealed class NavPathfinder
     }
 
     /// <summary>Fills <paramref name="cells"/> with the cells from <paramref name="start"/> to the goal (or the nearest reachable cell); true when the goal was reached.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // The search and its open list are left to the usual tiers: marked for full optimisation at their first call,
+    // they were kept out of the published build's precompiled image and compiled in the first frame (~4 ms of a start).
     public bool Find(NavGrid grid, int start, Vector3 goal, int areaMask, List<int> cells)
     {
         Prepare(grid);
@@ -106,7 +107,6 @@ internal sealed class NavPathfinder
     }
 
     /// <summary>Offers the neighbours a cell's moves allow, in direction order, with the same cost sums as ever.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Expand(Node[] nodes, int moves, int cell, float here, int x, int z, int open, Vector2 target)
     {
         var closed = open + 1;
