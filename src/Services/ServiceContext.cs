@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Reflection;
 using PopcornShop.Platform.Loop;
 using PopcornShop.Platform.Storage;
 
@@ -10,6 +12,8 @@ namespace PopcornShop.Services;
 /// </summary>
 public sealed class ServiceContext
 {
+    private static readonly ConcurrentDictionary<Type, PropertyInfo[]> PayloadProperties = new();
+
     private readonly Engine _engine;
     private EventLog? _events;
 
@@ -59,16 +63,20 @@ public sealed class ServiceContext
     private static Dictionary<string, object?> Fields(object payload)
     {
         var fields = new Dictionary<string, object?>(StringComparer.Ordinal);
-        foreach (var property in payload.GetType().GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        foreach (var property in PropertiesOf(payload.GetType()))
         {
-            if (property.GetIndexParameters().Length == 0)
-            {
-                fields[property.Name] = property.GetValue(payload);
-            }
+            fields[property.Name] = property.GetValue(payload);
         }
 
         return fields;
     }
+
+    /// <summary>
+    /// The payload type's public instance properties without index parameters, in the order the runtime lists
+    /// them; looked up once per type, as the same few payload shapes come back for every ad shown.
+    /// </summary>
+    private static PropertyInfo[] PropertiesOf(Type type) => PayloadProperties.GetOrAdd(type, static t =>
+        [.. t.GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(property => property.GetIndexParameters().Length == 0)]);
 
     /// <summary>
     /// Appends a record to the events table. <paramref name="payload"/> is written as JSON; callers put in it what

@@ -32,8 +32,8 @@ public static class CurrencyText
         magnitude.TryFormat(scientific, out var written, "E6", CultureInfo.InvariantCulture);
         scientific = scientific[..written];
         var exponentAt = scientific.IndexOf('E');
-        var mantissa = double.Parse(scientific[..exponentAt], NumberStyles.Float, CultureInfo.InvariantCulture);
-        var exponent = int.Parse(scientific[(exponentAt + 1)..], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        var mantissa = Mantissa(scientific[..exponentAt]);
+        var exponent = Exponent(scientific[(exponentAt + 1)..]);
 
         Span<char> digits = stackalloc char[32];
         int unit;
@@ -74,6 +74,38 @@ public static class CurrencyText
         }
 
         return Format(number, 0);
+    }
+
+    /// <summary>
+    /// The printed mantissa "d.dddddd" as a number, read from its digits instead of parsed: the seven digits as a
+    /// whole number over 10^6 is one correctly rounded division of two exact doubles, so it is the double nearest
+    /// the printed value, the same one parsing the text gives (checked for every seven-digit mantissa).
+    /// </summary>
+    private static double Mantissa(ReadOnlySpan<char> printed)
+    {
+        long digits = 0;
+        foreach (var c in printed)
+        {
+            if (c != '.')
+            {
+                digits = (digits * 10) + (c - '0');
+            }
+        }
+
+        return digits / 1e6;
+    }
+
+    /// <summary>The printed exponent ("+003", "-012") as a number.</summary>
+    private static int Exponent(ReadOnlySpan<char> printed)
+    {
+        var negative = printed[0] == '-';
+        var value = 0;
+        foreach (var c in printed[(printed[0] is '+' or '-' ? 1 : 0)..])
+        {
+            value = (value * 10) + (c - '0');
+        }
+
+        return negative ? -value : value;
     }
 
     /// <summary>"12.0" → "12" and "1.00" → "1"; a decimal part with other digits ("1.05") stays as it is.</summary>

@@ -14,7 +14,42 @@ namespace PopcornShop.Platform.Scene;
 /// </summary>
 internal sealed class ObjectCloner(SceneDirector scenes)
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, CopiedField[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, ValueKind> KindCache = new();
+
+    /// <summary>How a field value of one run-time type is copied; worked out once per type, not per value.</summary>
+    private enum ValueKind
+    {
+        /// <summary>A value type: copied as it is.</summary>
+        Value,
+
+        /// <summary>A one-dimensional, zero-based array of values: copied whole.</summary>
+        ValueArray,
+
+        /// <summary>A one-dimensional, zero-based array of references: its items copied one by one.</summary>
+        ReferenceArray,
+
+        /// <summary>Any other array.</summary>
+        OtherArray,
+
+        /// <summary>A <see cref="List{T}"/>.</summary>
+        List,
+
+        /// <summary>Another collection: run-time state the copy builds for itself.</summary>
+        Collection,
+
+        /// <summary>A data class marked [ClonedByValue] with a parameterless constructor.</summary>
+        ByValueConstructed,
+
+        /// <summary>A data class marked [ClonedByValue] without one.</summary>
+        ByValueBlank,
+
+        /// <summary>A shared asset.</summary>
+        Shared,
+    }
+
+    /// <summary>A copied field and whether its declared type is a value type (then its value is always copied as it is).</summary>
+    private readonly record struct CopiedField(FieldInfo Field, bool IsValue);
 
     public GameObject Clone(GameObject original, Transform? parent) => Clone(original, parent, out _);
 
@@ -99,10 +134,14 @@ internal sealed class ObjectCloner(SceneDirector scenes)
 
     private static void CopyFields(object source, object target, Dictionary<object, object> map)
     {
-        foreach (var field in FieldsOf(source.GetType()))
+        foreach (var (field, isValue) in FieldsOf(source.GetType()))
         {
             var value = field.GetValue(source);
-            if (TryCopyValue(value, map, out var copied))
+            if (isValue)
+            {
+                field.SetValue(target, value);
+            }
+            else if (TryCopyValue(value, map, out var copied))
             {
                 field.SetValue(target, copied);
             }
@@ -127,7 +166,8 @@ internal sealed class ObjectCloner(SceneDirector scenes)
         }
 
         var type = value.GetType();
-        if (type.IsValueType)
+        var kind = KindOf(type);
+        if (kind == ValueKind.Value)
         {
             return true;
         }
@@ -138,52 +178,119 @@ internal sealed class ObjectCloner(SceneDirector scenes)
             return true;
         }
 
-        if (value is Array array)
+        switch (kind)
         {
-            // Made from the array's own type, which a natively compiled program always has.
-            var copy = Array.CreateInstanceFromArrayType(type, array.Length);
-            map[value] = copy;
-            for (var i = 0; i < array.Length; i++)
+            case ValueKind.ValueArray:
             {
-                TryCopyValue(array.GetValue(i), map, out var item);
-                copy.SetValue(item, i);
+                var array = (Array)value;
+                var copy = Array.CreateInstanceFromArrayType(type, array.Length);
+                map[value] = copy;
+                Array.Copy(array, copy, array.Length);
+                copied = copy;
+                return true;
             }
 
-            copied = copy;
-            return true;
-        }
-
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var source = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, source.Count)!;
-            map[value] = copy;
-            foreach (var entry in source)
+            case ValueKind.ReferenceArray:
             {
-                TryCopyValue(entry, map, out var item);
-                copy.Add(item);
+                // Arrays of references convert to object?[] without copying; the items keep their own types.
+                var array = (object?[])value;
+                var copy = (object?[])Array.CreateInstanceFromArrayType(type, array.Length);
+                map[value] = copy;
+                for (var i = 0; i < array.Length; i++)
+                {
+                    TryCopyValue(array[i], map, out var item);
+                    copy[i] = item;
+                }
+
+                copied = copy;
+                return true;
             }
 
-            copied = copy;
-            return true;
-        }
+            case ValueKind.OtherArray:
+            {
+                var array = (Array)value;
 
-        if (value is IEnumerable)
-        {
-            return false; // dictionaries, sets, queues: run-time state the copy builds for itself
-        }
+                // Made from the array's own type, which a natively compiled program always has.
+                var copy = Array.CreateInstanceFromArrayType(type, array.Length);
+                map[value] = copy;
+                for (var i = 0; i < array.Length; i++)
+                {
+                    TryCopyValue(array.GetValue(i), map, out var item);
+                    copy.SetValue(item, i);
+                }
 
-        if (type.IsDefined(typeof(ClonedByValueAttribute), inherit: false))
-        {
-            var copy = CreateBlank(type);
-            map[value] = copy;
-            CopyFields(value, copy, map);
-            copied = copy;
-            return true;
-        }
+                copied = copy;
+                return true;
+            }
 
-        return true; // a shared asset
+            case ValueKind.List:
+            {
+                var source = (IList)value;
+                var copy = (IList)Activator.CreateInstance(type, source.Count)!;
+                map[value] = copy;
+                foreach (var entry in source)
+                {
+                    TryCopyValue(entry, map, out var item);
+                    copy.Add(item);
+                }
+
+                copied = copy;
+                return true;
+            }
+
+            case ValueKind.Collection:
+                return false; // dictionaries, sets, queues: run-time state the copy builds for itself
+
+            case ValueKind.ByValueConstructed:
+            case ValueKind.ByValueBlank:
+            {
+                var copy = kind == ValueKind.ByValueConstructed
+                    ? Activator.CreateInstance(type, nonPublic: true)!
+                    : System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+                map[value] = copy;
+                CopyFields(value, copy, map);
+                copied = copy;
+                return true;
+            }
+
+            default:
+                return true; // a shared asset
+        }
     }
+
+    private static ValueKind KindOf(Type type) => KindCache.GetOrAdd(type, static t =>
+    {
+        if (t.IsValueType)
+        {
+            return ValueKind.Value;
+        }
+
+        if (t.IsArray)
+        {
+            return !t.IsSZArray ? ValueKind.OtherArray
+                : t.GetElementType()!.IsValueType ? ValueKind.ValueArray
+                : ValueKind.ReferenceArray;
+        }
+
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            return ValueKind.List;
+        }
+
+        if (typeof(IEnumerable).IsAssignableFrom(t))
+        {
+            return ValueKind.Collection;
+        }
+
+        if (t.IsDefined(typeof(ClonedByValueAttribute), inherit: false))
+        {
+            return t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null
+                ? ValueKind.ByValueConstructed
+                : ValueKind.ByValueBlank;
+        }
+
+        return ValueKind.Shared;
+    });
 
     private static Delegate? Rebind(Delegate callback, Dictionary<object, object> map)
     {
@@ -200,22 +307,17 @@ internal sealed class ObjectCloner(SceneDirector scenes)
         return Delegate.Combine(rebound);
     }
 
-    private static object CreateBlank(Type type) =>
-        type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null
-            ? Activator.CreateInstance(type, nonPublic: true)!
-            : System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
-
     /// <summary>Every copyable instance field of the type and its bases, down to (not including) the engine's own base classes.</summary>
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    private static CopiedField[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
     {
-        var fields = new List<FieldInfo>();
+        var fields = new List<CopiedField>();
         for (var current = t; current is not null && !IsEngineBase(current); current = current.BaseType)
         {
             foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (!field.IsDefined(typeof(NotClonedAttribute), inherit: false))
                 {
-                    fields.Add(field);
+                    fields.Add(new CopiedField(field, field.FieldType.IsValueType));
                 }
             }
         }

@@ -89,35 +89,46 @@ public sealed class EventLog
     internal void ClearPending() => _pending.Clear();
 }
 
-/// <summary>The prepared statements of the events table on one connection.</summary>
+/// <summary>
+/// The prepared statements of the events table on one connection. Appends, made at every commit that has events,
+/// go through a statement on the connection's own handle (see <see cref="NativeStatement"/>), as the save's
+/// writes do; the rare read of the latest entries keeps the provider's command and reader.
+/// </summary>
 internal sealed class EventStatements : IDisposable
 {
-    private readonly SqliteCommand _append;
+    private readonly NativeStatement _append;
     private readonly SqliteCommand _latest;
 
     public EventStatements(SqliteConnection connection)
     {
-        _append = Statements.Prepare(
+        // Parameters are numbered in the order they first appear: $at 1, $name 2, $payload 3.
+        _append = new NativeStatement(
             connection,
-            $"INSERT INTO {StorageSchema.EventTable} (at, name, payload) VALUES ($at, $name, $payload)",
-            "$at",
-            "$name",
-            "$payload");
+            $"INSERT INTO {StorageSchema.EventTable} (at, name, payload) VALUES ($at, $name, $payload)");
 
-        // The newest entries, handed back oldest first.
-        _latest = Statements.Prepare(
-            connection,
-            "SELECT id, at, name, payload FROM "
-                + $"(SELECT * FROM {StorageSchema.EventTable} ORDER BY id DESC LIMIT $count) ORDER BY id",
-            "$count");
+        try
+        {
+            // The newest entries, handed back oldest first.
+            _latest = Statements.Prepare(
+                connection,
+                "SELECT id, at, name, payload FROM "
+                    + $"(SELECT * FROM {StorageSchema.EventTable} ORDER BY id DESC LIMIT $count) ORDER BY id",
+                "$count");
+        }
+        catch
+        {
+            // A native statement left open would keep the file open after the connection is closed.
+            _append.Dispose();
+            throw;
+        }
     }
 
     public void Append(long at, string name, string payload)
     {
-        _append.Parameters[0].Value = at;
-        _append.Parameters[1].Value = name;
-        _append.Parameters[2].Value = payload;
-        _append.ExecuteNonQuery();
+        _append.BindInteger(1, at);
+        _append.BindText(2, name);
+        _append.BindText(3, payload);
+        _append.Execute();
     }
 
     public void ReadLatest(int count, List<RecordedEvent> into)

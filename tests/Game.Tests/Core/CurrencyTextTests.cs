@@ -40,6 +40,10 @@ public class CurrencyTextTests
         { 1e162, 0, "1bb" },
         { 1e243, 0, "1cc" },
         { double.MaxValue, 0, "179.8cx" },
+        // Halfway in the printed digits: one bit more or less in the mantissa read back rounds them the other way.
+        { 1050, 0, "1.1K" },
+        { 1150, 0, "1.1K" },
+        { 1_950_000, 0, "1.9M" },
         { 1050, 2, "1.05K" },
         { 1500, 2, "1.50K" },
         { 1000, 2, "1K" },

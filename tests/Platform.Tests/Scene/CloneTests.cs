@@ -25,6 +25,8 @@ public class CloneTests
         Assert.Same(outside, wiring.Outside);
         Assert.Equal([copiedChild, copy.Transform], wiring.Path);
         Assert.NotSame(template.GetComponent<Wiring>()!.Path, wiring.Path);
+        Assert.Equal([copy.Transform, copiedChild, outside?.Transform], wiring.Points);
+        Assert.NotSame(template.GetComponent<Wiring>()!.Points, wiring.Points);
     }
 
     [Fact]
@@ -120,6 +122,7 @@ public class CloneTests
             wiring.Marker = marker.AddComponent<Marker>();
             wiring.Outside = outside;
             wiring.Path = [slot.Transform, root.Transform];
+            wiring.Points = [root.Transform, slot.Transform, outside?.Transform];
             root.AddComponent<Probe>();
         });
         return host.Engine.Content.Require<GameObject>("crate");
@@ -132,6 +135,7 @@ public class CloneTests
         public Marker? Marker;
         public GameObject? Outside;
         public List<Transform> Path = [];
+        public Transform?[] Points = [];
         public float Weight = 3.5f;
         public string Label = "tuned";
         public int[] Prices = [1, 2, 3];

@@ -14,7 +14,7 @@ public class EventLogTests
         {
             foreach (var name in new[] { "Try", "Clear", "RV" })
             {
-                database.Events.Append(name, """{"stage":1}""");
+                database.Events.Append(name, Payload(name));
                 clock.Advance(TimeSpan.FromSeconds(1));
             }
         }
@@ -26,6 +26,9 @@ public class EventLogTests
         Assert.Equal(
             [new DateTimeOffset(2024, 3, 1, 12, 0, 1, TimeSpan.Zero), new DateTimeOffset(2024, 3, 1, 12, 0, 2, TimeSpan.Zero)],
             latest.Select(e => e.At));
-        Assert.All(latest, e => Assert.Equal("""{"stage":1}""", e.Payload));
+        Assert.Equal([Payload("Clear"), Payload("RV")], latest.Select(e => e.Payload));
     }
+
+    // Text beyond ASCII, up to a character outside the basic plane, comes back as it was appended.
+    private static string Payload(string name) => "{\"stage\":1,\"label\":\"" + name + " · ×2 🍿\"}";
 }
