@@ -176,14 +176,18 @@ internal sealed class AgentAvoidance
 
         for (var a = 0; a < count; a++)
         {
-            ref readonly var me = ref _grid.InListOrder(filed[a]);
-            var velocity = me.Velocity;
-            var moving = velocity.LengthSquared() > 1e-8f;
-            var heading = moving ? Vector3.Normalize(velocity) : Vector3.Zero;
+            // An agent that meets nobody this step needs no heading (a square root and a division).
             var offset = Vector3.Zero;
-            for (var bits = meets[a]; bits != 0; bits &= bits - 1)
+            if (meets[a] != 0)
             {
-                offset += Heed(in me, in _grid.InListOrder(filed[BitOperations.TrailingZeroCount(bits)]), moving, heading, dt);
+                ref readonly var me = ref _grid.InListOrder(filed[a]);
+                var velocity = me.Velocity;
+                var moving = velocity.LengthSquared() > 1e-8f;
+                var heading = moving ? Vector3.Normalize(velocity) : Vector3.Zero;
+                for (var bits = meets[a]; bits != 0; bits &= bits - 1)
+                {
+                    offset += Heed(in me, in _grid.InListOrder(filed[BitOperations.TrailingZeroCount(bits)]), moving, heading, dt);
+                }
             }
 
             agents[filed[a]].Motion.Avoidance = offset;
