@@ -191,8 +191,8 @@ public class AvoidanceTests
     public void A_small_crowd_packed_on_two_surfaces_heeds_the_same_pairs_whole_step_and_agent_by_agent(string crowd, int count)
     {
         // Agents of two surfaces standing among each other (only their own surface's count), some still, some
-        // crawling, the rest walking every way at up to a run: pairs overlapping, closing from far, closing too
-        // slowly to meet within the look-ahead, moving apart, and just out of reach, all in one step.
+        // crawling, the rest walking every way at up to a run, packed as densely at every size: one step holds
+        // pairs overlapping, closing, moving apart and out of reach, on one surface and across the two.
         _ = crowd;
         using var host = new HeadlessHost();
         var agents = new List<NavAgent>();
