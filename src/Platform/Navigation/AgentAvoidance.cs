@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace PopcornShop.Platform.Navigation;
 
@@ -54,6 +56,10 @@ internal sealed class AgentAvoidance
     // A small crowd's placed agents (list indices), and for each, as bits of those positions, the others it does not pass clear of.
     private readonly int[] _filed = new int[MaxNeighbours + 1];
     private readonly uint[] _meets = new uint[MaxNeighbours + 1];
+
+    // The same agents' entries field by field, so that one agent is tested against several others at once; a
+    // whole vector past the last, so that the last load of a row stays inside.
+    private readonly PairColumns _columns = new(MaxNeighbours + 1 + Vector256<float>.Count);
 
     // The neighbours' steps aside that are not nothing, in list order, and whose they are.
     private readonly Vector3[] _steps = new Vector3[MaxNeighbours];
@@ -147,30 +153,41 @@ internal sealed class AgentAvoidance
             }
         }
 
-        for (var a = 0; a < count; a++)
+        if (Vector256.IsHardwareAccelerated)
         {
-            ref readonly var one = ref _grid.InListOrder(filed[a]);
-            for (var b = a + 1; b < count; b++)
+            FindMeetingPairsWide(count);
+        }
+        else
+        {
+            for (var a = 0; a < count; a++)
             {
-                ref readonly var other = ref _grid.InListOrder(filed[b]);
-                if (other.Surface == one.Surface && !Apart(in one, in other))
+                ref readonly var one = ref _grid.InListOrder(filed[a]);
+                for (var b = a + 1; b < count; b++)
                 {
-                    meets[a] |= 1u << b;
-                    meets[b] |= 1u << a;
+                    ref readonly var other = ref _grid.InListOrder(filed[b]);
+                    if (other.Surface == one.Surface && !Apart(in one, in other))
+                    {
+                        meets[a] |= 1u << b;
+                        meets[b] |= 1u << a;
+                    }
                 }
             }
         }
 
         for (var a = 0; a < count; a++)
         {
-            ref readonly var me = ref _grid.InListOrder(filed[a]);
-            var velocity = me.Velocity;
-            var moving = velocity.LengthSquared() > 1e-8f;
-            var heading = moving ? Vector3.Normalize(velocity) : Vector3.Zero;
+            // An agent that meets nobody this step needs no heading (a square root and a division).
             var offset = Vector3.Zero;
-            for (var bits = meets[a]; bits != 0; bits &= bits - 1)
+            if (meets[a] != 0)
             {
-                offset += Heed(in me, in _grid.InListOrder(filed[BitOperations.TrailingZeroCount(bits)]), moving, heading, dt);
+                ref readonly var me = ref _grid.InListOrder(filed[a]);
+                var velocity = me.Velocity;
+                var moving = velocity.LengthSquared() > 1e-8f;
+                var heading = moving ? Vector3.Normalize(velocity) : Vector3.Zero;
+                for (var bits = meets[a]; bits != 0; bits &= bits - 1)
+                {
+                    offset += Heed(in me, in _grid.InListOrder(filed[BitOperations.TrailingZeroCount(bits)]), moving, heading, dt);
+                }
             }
 
             agents[filed[a]].Motion.Avoidance = offset;
@@ -190,6 +207,107 @@ internal sealed class AgentAvoidance
         return relative.LengthSquared() > bound * bound * Slack
             || PassClear(relative, one.Velocity - other.Velocity, one.Radius + other.Radius, out _, out _);
     }
+
+    /// <summary>
+    /// The pairs of the first <paramref name="count"/> filed agents that do not pass clear of each other, into
+    /// <see cref="_meets"/>: each agent against the later ones a vector at a time, with the tests of
+    /// <see cref="Apart(in AgentGrid.Entry, in AgentGrid.Entry)"/> worked out in every lane, each lane the same operations on the same values in the same
+    /// order as the one pair alone (no fused multiply-adds; squares summed x, then y, then z, as
+    /// <see cref="Vector3.LengthSquared"/> and <see cref="Vector3.Dot"/> do), so every answer is bit for bit the
+    /// same. A pair's tests cost less than its branches did, as whether they pass is hard to foretell.
+    /// </summary>
+    private void FindMeetingPairsWide(int count)
+    {
+        var c = _columns;
+        var filed = _filed;
+        for (var a = 0; a < count; a++)
+        {
+            ref readonly var entry = ref _grid.InListOrder(filed[a]);
+            c.Set(a, in entry);
+        }
+
+        var meets = _meets;
+        var lanes = Vector256<float>.Count;
+        var lane = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        for (var a = 0; a + 1 < count; a++)
+        {
+            var x = Vector256.Create(c.X[a]);
+            var y = Vector256.Create(c.Y[a]);
+            var z = Vector256.Create(c.Z[a]);
+            var vx = Vector256.Create(c.VelocityX[a]);
+            var vy = Vector256.Create(c.VelocityY[a]);
+            var vz = Vector256.Create(c.VelocityZ[a]);
+            var speed = Vector256.Create(c.VelocityLength[a]);
+            var radius = Vector256.Create(c.Radius[a]);
+            var surface = Vector256.Create(c.Surface[a]);
+            for (var b = a + 1; b < count; b += lanes)
+            {
+                var meet = Vector256.Equals(surface, Load(c.Surface, b))
+                    & Vector256.LessThan(lane, Vector256.Create(count - b))
+                    & ~ApartInLanes(
+                        Load(c.X, b) - x, Load(c.Y, b) - y, Load(c.Z, b) - z,
+                        vx - Load(c.VelocityX, b), vy - Load(c.VelocityY, b), vz - Load(c.VelocityZ, b),
+                        radius + Load(c.Radius, b), speed + Load(c.VelocityLength, b)).AsInt32();
+                var bits = meet.ExtractMostSignificantBits();
+                if (bits == 0)
+                {
+                    continue;
+                }
+
+                meets[a] |= bits << b;
+                for (; bits != 0; bits &= bits - 1)
+                {
+                    meets[b + BitOperations.TrailingZeroCount(bits)] |= 1u << a;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// <see cref="Apart(in AgentGrid.Entry, in AgentGrid.Entry)"/> in every lane, for pairs <paramref name="rx"/>, <paramref name="ry"/>, <paramref name="rz"/>
+    /// apart (the later agent's position less the earlier one's), closing at <paramref name="cx"/>, <paramref name="cy"/>,
+    /// <paramref name="cz"/> (the earlier agent's velocity less the later one's), with the sums of their radii and
+    /// of their speeds: all ones where the pair passes clear. Each lane's tests are those of <see cref="Apart(in AgentGrid.Entry, in AgentGrid.Entry)"/> and
+    /// <see cref="PassClear"/>, without their ways out: the answer is the same, as every test only ever says "clear".
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> ApartInLanes(
+        Vector256<float> rx, Vector256<float> ry, Vector256<float> rz,
+        Vector256<float> cx, Vector256<float> cy, Vector256<float> cz,
+        Vector256<float> reach, Vector256<float> speeds)
+    {
+        var slack = Vector256.Create(Slack);
+        var horizon = Vector256.Create(Horizon);
+        var bound = reach + (speeds * horizon);
+        var distanceSquared = ((rx * rx) + (ry * ry)) + (rz * rz);
+        var speedSquared = ((cx * cx) + (cy * cy)) + (cz * cz);
+        var clear = Vector256.GreaterThan(distanceSquared, bound * bound * slack);
+        clear |= Vector256.GreaterThan(
+            distanceSquared,
+            Vector256.Create(2f) * ((reach * reach) + (speedSquared * Vector256.Create(Horizon * Horizon))) * slack);
+
+        var dot = ((rx * cx) + (ry * cy)) + (rz * cz);
+        var quotient = dot / speedSquared;
+        var t = Vector256.ConditionalSelect(
+            Vector256.LessThan(quotient, Vector256<float>.Zero),
+            Vector256<float>.Zero,
+            Vector256.ConditionalSelect(Vector256.GreaterThan(quotient, horizon), horizon, quotient));
+        var px = rx - (cx * t);
+        var py = ry - (cy * t);
+        var pz = rz - (cz * t);
+        var closing = Vector256.AndNot(
+            Vector256.GreaterThan(speedSquared, Vector256.Create(1e-8f)),
+            Vector256.LessThanOrEqual(dot, Vector256<float>.Zero));
+        var closestSquared = Vector256.ConditionalSelect(closing, ((px * px) + (py * py)) + (pz * pz), distanceSquared);
+        var reachSquared = reach * reach * slack;
+        clear |= Vector256.GreaterThan(closestSquared, reachSquared) & Vector256.GreaterThan(distanceSquared, reachSquared);
+
+        var range = reach + (Vector256.Sqrt(speedSquared) * horizon);
+        return clear | Vector256.GreaterThan(distanceSquared, range * range);
+    }
+
+    private static Vector256<T> Load<T>(T[] column, int at) =>
+        Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(column), (nuint)at);
 
     /// <summary>Whether <paramref name="other"/> can be in <paramref name="agent"/>'s neighbourhood at all: another placed agent on its surface.</summary>
     internal static bool IsNeighbour(NavAgent agent, NavAgent other) =>
@@ -552,4 +670,39 @@ internal sealed class AgentAvoidance
 
     private void Narrow(float reach) =>
         _limit = MathF.Min(BitConverter.UInt32BitsToSingle((uint)(_nearest[0] >> 32)), reach * reach);
+
+    /// <summary>A small crowd's entries field by field, in the order they were set.</summary>
+    private sealed class PairColumns(int length)
+    {
+        public float[] X { get; } = new float[length];
+
+        public float[] Y { get; } = new float[length];
+
+        public float[] Z { get; } = new float[length];
+
+        public float[] VelocityX { get; } = new float[length];
+
+        public float[] VelocityY { get; } = new float[length];
+
+        public float[] VelocityZ { get; } = new float[length];
+
+        public float[] VelocityLength { get; } = new float[length];
+
+        public float[] Radius { get; } = new float[length];
+
+        public int[] Surface { get; } = new int[length];
+
+        public void Set(int at, in AgentGrid.Entry entry)
+        {
+            X[at] = entry.Position.X;
+            Y[at] = entry.Position.Y;
+            Z[at] = entry.Position.Z;
+            VelocityX[at] = entry.Velocity.X;
+            VelocityY[at] = entry.Velocity.Y;
+            VelocityZ[at] = entry.Velocity.Z;
+            VelocityLength[at] = entry.VelocityLength;
+            Radius[at] = entry.Radius;
+            Surface[at] = entry.Surface;
+        }
+    }
 }

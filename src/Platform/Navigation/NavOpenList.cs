@@ -50,6 +50,12 @@ internal sealed class NavOpenList
         var count = --_count;
         var last = entries[count];
         entries[count] = End;
+
+        // The hole left at the top goes down the line of smaller children (on a tie the left) all the way, then
+        // the last entry climbs back up that line past every entry of no smaller key. Keys only grow down the
+        // line, so it stops where moving it down past every smaller child would have stopped: the same heap, in
+        // one comparison a level on the way down instead of two, and the usual last entry, a large key, climbs
+        // little. Where a key is not a number both ways leave it at the bottom.
         var i = 0;
         while (true)
         {
@@ -59,18 +65,21 @@ internal sealed class NavOpenList
                 break;
             }
 
-            if (entries[child + 1].Key < entries[child].Key)
-            {
-                child++;
-            }
+            child += entries[child + 1].Key < entries[child].Key ? 1 : 0;
+            entries[i] = entries[child];
+            i = child;
+        }
 
-            if (entries[child].Key >= last.Key)
+        while (i > 0)
+        {
+            var parent = (i - 1) >> 1;
+            if (!(entries[parent].Key >= last.Key))
             {
                 break;
             }
 
-            entries[i] = entries[child];
-            i = child;
+            entries[i] = entries[parent];
+            i = parent;
         }
 
         entries[i] = last;

@@ -176,6 +176,62 @@ public class AvoidanceTests
         }
     }
 
+    public static TheoryData<string, int> SmallCrowds => new()
+    {
+        // A small crowd's pairs are tested several at a time, each agent against the later ones: crowds that
+        // end a row of those tests at every place, up to the largest that is still read whole.
+        { "a few: one row, shorter than eight", 3 },
+        { "one more than a row of eight", 10 },
+        { "a shop's workers", 20 },
+        { "the most read whole", AgentAvoidance.MaxNeighbours + 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SmallCrowds))]
+    public void A_small_crowd_packed_on_two_surfaces_heeds_the_same_pairs_whole_step_and_agent_by_agent(string crowd, int count)
+    {
+        // Agents of two surfaces standing among each other (only their own surface's count), some still, some
+        // crawling, the rest walking every way at up to a run, packed as densely at every size: one step holds
+        // pairs overlapping, closing, moving apart and out of reach, on one surface and across the two.
+        _ = crowd;
+        using var host = new HeadlessHost();
+        var agents = new List<NavAgent>();
+        host.Boot("Main", scene =>
+        {
+            var left = NavWorlds.Surface(scene);
+            NavWorlds.Floor(left, "left", new Vector3(-10, 0, 0), 20, 20);
+            left.Build();
+            var right = NavWorlds.Surface(scene);
+            NavWorlds.Floor(right, "right", new Vector3(10, 0, 0), 20, 20);
+            right.Build();
+            for (var i = 0; i < count; i++)
+            {
+                agents.Add(NavWorlds.Agent(scene, "agent" + i, new Vector3(i % 3 == 2 ? 5 : -5, 0, 0)));
+                agents[i].AvoidancePriority = (i % 3) * 10;
+            }
+        });
+
+        host.StepFrames(1);
+        Assert.Equal(2, agents.Select(agent => agent.Motion.Surface).Distinct().Count());
+        var random = new Random(count);
+        var side = 1.2f * MathF.Sqrt(count);
+        foreach (var agent in agents)
+        {
+            agent.Motion.StepStart = new Vector3(((float)random.NextDouble() - 0.5f) * side, 0, ((float)random.NextDouble() - 0.5f) * side);
+            var speed = random.Next(4) switch
+            {
+                0 => 0f,
+                1 => 1e-5f,
+                _ => (float)random.NextDouble() * 3.5f,
+            };
+            var angle = (float)random.NextDouble() * MathF.Tau;
+            agent.Motion.PlannedVelocity = new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)) * speed;
+        }
+
+        HeedsNearest(agents);
+        Assert.Contains(agents, agent => agent.Motion.Avoidance != Vector3.Zero);
+    }
+
     [Fact]
     public void Agents_on_another_surface_are_not_neighbours_however_near()
     {
